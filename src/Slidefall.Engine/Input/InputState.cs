@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Slidefall.Engine.Input;
+
+/// <summary>
+/// What the device reports each frame: the pointer, fingers and keys. A backend (window or script) writes it at
+/// the start of a frame; the finger notifications then fire in the order the events happened, so a press and a
+/// release within one frame still count as a tap.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Finger> _fingers = new();
+    private readonly List<Finger> _activeFingers = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<Key> _released = new();
+    private readonly List<(Finger Finger, bool Down, Vector2 Position)> _queued = new();
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerPressedThisFrame { get; private set; }
+
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>Wheel movement this frame, in notches (positive away from the player).</summary>
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Fingers currently on the screen.</summary>
+    public IReadOnlyList<Finger> ActiveFingers => _activeFingers;
+
+    public event Action<Finger>? FingerDown;
+
+    public event Action<Finger>? FingerUp;
+
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+
+    public bool GetKeyUp(Key key) => _released.Contains(key);
+
+    /// <summary>Clears what happened during the previous frame; held state stays.</summary>
+    public void BeginFrame()
+    {
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        ScrollDelta = 0f;
+        _pressed.Clear();
+        _released.Clear();
+        _queued.Clear();
+    }
+
+    public void MovePointer(Vector2 position)
+    {
+        PointerPosition = position;
+        var finger = FingerAt(0);
+        if (finger.IsActive)
+            finger.ScreenPosition = position;
+    }
+
+    public void PressPointer(Vector2 position)
+    {
+        MovePointer(position);
+        if (PointerHeld)
+            return;
+        PointerHeld = true;
+        PointerPressedThisFrame = true;
+        QueueFinger(0, down: true, position);
+    }
+
+    public void ReleasePointer(Vector2 position)
+    {
+        MovePointer(position);
+        if (!PointerHeld)
+            return;
+        PointerHeld = false;
+        PointerReleasedThisFrame = true;
+        QueueFinger(0, down: false, position);
+    }
+
+    /// <summary>A touch finger other than the mouse (index 1 and up).</summary>
+    public void TouchFinger(int index, bool down, Vector2 position) => QueueFinger(index, down, position);
+
+    public void PressKey(Key key)
+    {
+        if (_held.Add(key))
+            _pressed.Add(key);
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        if (_held.Remove(key))
+            _released.Add(key);
+    }
+
+    public void ReleaseEverything()
+    {
+        foreach (var key in _held.ToArray())
+            ReleaseKey(key);
+        if (PointerHeld)
+            ReleasePointer(PointerPosition);
+    }
+
+    private void QueueFinger(int index, bool down, Vector2 position) => _queued.Add((FingerAt(index), down, position));
+
+    private Finger FingerAt(int index)
+    {
+        while (_fingers.Count <= index)
+            _fingers.Add(new Finger(_fingers.Count));
+        return _fingers[index];
+    }
+
+    /// <summary>Raises the finger notifications queued this frame, in order.</summary>
+    internal void DispatchFingerEvents()
+    {
+        for (var i = 0; i < _queued.Count; i++)
+        {
+            var (finger, down, position) = _queued[i];
+            finger.ScreenPosition = position;
+            if (down)
+            {
+                if (finger.IsActive)
+                    continue;
+                finger.IsActive = true;
+                finger.StartScreenPosition = position;
+                _activeFingers.Add(finger);
+                FingerDown?.Invoke(finger);
+            }
+            else
+            {
+                if (!finger.IsActive)
+                    continue;
+                finger.IsActive = false;
+                _activeFingers.Remove(finger);
+                FingerUp?.Invoke(finger);
+            }
+        }
+        _queued.Clear();
+    }
+}

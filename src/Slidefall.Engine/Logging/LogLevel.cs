@@ -1,0 +1,8 @@
+namespace Slidefall.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

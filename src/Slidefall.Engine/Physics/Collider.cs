@@ -1,0 +1,7 @@
+using Slidefall.Engine.Core;
+
+namespace Slidefall.Engine.Physics;
+
+public abstract class Collider : Behaviour
+{
+}

@@ -1,0 +1,8 @@
+namespace Slidefall.Engine.Platform;
+
+public enum InternetReachability
+{
+    NotReachable,
+    ReachableViaCarrier,
+    ReachableViaLocalArea,
+}

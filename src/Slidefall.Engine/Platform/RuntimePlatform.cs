@@ -1,0 +1,8 @@
+namespace Slidefall.Engine.Platform;
+
+public enum RuntimePlatform
+{
+    Desktop,
+    Android,
+    IPhonePlayer,
+}
