@@ -1,0 +1,9 @@
+namespace Slidefall.Game.Content;
+
+/// <summary>Build index 1: the board and everything around one round.</summary>
+public static class GameScene
+{
+    public static void Build()
+    {
+    }
+}
