@@ -5,5 +5,7 @@ public static class GameScene
 {
     public static void Build()
     {
+        BoardContent.Build();
+        FlowContent.Build();
     }
 }

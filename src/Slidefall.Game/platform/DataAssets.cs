@@ -1,0 +1,48 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+/// <summary>
+/// Reads the game's data assets: JSON files under assets/ beside the program. A field that is absent keeps the
+/// type's default; a malformed file stops with a message naming the file and the field.
+/// </summary>
+public static class DataAssets
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>The folder holding the shipped assets.</summary>
+    public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static T Load<T>(string fileName) where T : new()
+    {
+        var path = Path.Combine(Folder, fileName);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataAssetException($"{fileName}: cannot be read ({e.Message})", e);
+        }
+        return Parse<T>(fileName, text);
+    }
+
+    public static T Parse<T>(string fileName, string json) where T : new()
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, Options) ?? new T();
+        }
+        catch (JsonException e)
+        {
+            var field = string.IsNullOrEmpty(e.Path) ? "(top level)" : e.Path;
+            throw new DataAssetException($"{fileName}: field {field} is malformed: {e.Message}", e);
+        }
+    }
+}
