@@ -36,6 +36,16 @@ public static class Program
 
     private static int RunWindow(CommandLine options, string dataFolder)
     {
+        InputScript? script = null;
+        if (options.InputScriptPath != null)
+        {
+            script = InputScript.Load(options.InputScriptPath, out var scriptError);
+            if (script == null)
+            {
+                Console.Error.WriteLine($"Slidefall: {scriptError}");
+                return UsageOrEnvironmentError;
+            }
+        }
         if (!DisplayProbe.TryConnect(out var problem))
             return NoDisplay(problem);
 
@@ -69,6 +79,9 @@ public static class Program
         {
             if (frame == frameLimit && options.ScreenshotPath != null)
                 backend.RequestScreenshot(options.ScreenshotPath);
+            if (script != null)
+                foreach (var step in script.StepsAt(frame))
+                    backend.Inject(step);
             runtime.RunFrame(clock.NextFrameSeconds(), backend);
             if (backend.CloseRequested || runtime.QuitRequested)
                 break;

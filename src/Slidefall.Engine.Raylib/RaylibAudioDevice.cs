@@ -60,6 +60,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return playing;
     }
 
+    /// <summary>Voices this device holds for the clip (0 until it first plays).</summary>
+    internal int VoiceCount(AudioClip clip) =>
+        clip.DeviceHandle is ClipVoices voices && voices.Owner == this ? voices.Sounds.Count : 0;
+
     private unsafe ClipVoices? Load(AudioClip clip)
     {
         var bytes = (uint)(clip.Samples.Length * sizeof(float));

@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private bool _focused = true;
     private bool _disposed;
     private string? _screenshotPath;
+    private readonly List<Action<InputState>> _injected = new();
 
     private RaylibBackend()
     {
@@ -73,6 +74,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         IsFullScreen = !IsFullScreen;
     }
 
+    /// <summary>Input to apply at the next frame's input step, after the window's own events (scripted runs).</summary>
+    public void Inject(Action<InputState> input) => _injected.Add(input);
+
     /// <summary>Writes a PNG of the window at the end of the next rendered frame.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
@@ -84,6 +88,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
             if (key == Key.F11)
                 ToggleFullScreen();
         });
+        foreach (var input in _injected)
+            input(runtime.Input);
+        _injected.Clear();
 
         var screen = runtime.Screen;
         screen.Width = Math.Max(1, RL.GetScreenWidth());

@@ -69,6 +69,8 @@ internal sealed class SampleDrag : Behaviour
                 emitter.emissionRate = 0f;
                 emitter.spreadAngle = 180f;
                 emitter.destroyWhenFinished = true;
+                emitter.minLifetime = 0.5f;
+                emitter.maxLifetime = 0.9f;
             }
         }
         _dragged = null;

@@ -1,0 +1,13 @@
+namespace Slidefall.Desktop.Tests;
+
+/// <summary>A test that opens a real window; skipped, saying why, on a machine with no X display and no Xvfb.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        var reason = DisplayServer.Unavailable;
+        if (reason != null)
+            Skip = "window test skipped: " + reason;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Slidefall.Engine.Maths;
+
+namespace Slidefall.Desktop.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "slidefall-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private Dictionary<string, string?> Environment(string alsaConfig)
+    {
+        var config = Path.Combine(_folder, "asound.conf");
+        File.WriteAllText(config, alsaConfig);
+        return new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Name, ["ALSA_CONFIG_PATH"] = config };
+    }
+
+    [WindowFact]
+    public void A_dragged_block_is_drawn_where_the_camera_maths_puts_it()
+    {
+        var layout = SampleLayout.Compute();
+        var shot = Path.Combine(_folder, "shots", "sample.png");
+        var xdotool = DisplayServer.FindOnPath("xdotool");
+        var args = new List<string> { "--demo", "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--frames", "300" };
+        var (from, to) = (layout.Movable.From, layout.Movable.To);
+        if (xdotool == null)
+        {
+            // Without an input tool the same drag goes in as a script of pointer steps.
+            var script = Path.Combine(_folder, "drag.txt");
+            var lines = new List<string> { Step(60, "move", from), Step(61, "down", from) };
+            for (var i = 1; i <= 10; i++)
+                lines.Add(Step(61 + i * 2, "move", Vector2.Lerp(from, to, i / 10f)));
+            lines.Add(Step(90, "up", to));
+            File.WriteAllLines(script, lines);
+            args.AddRange(["--input-script", script]);
+        }
+
+        using var game = GameProcess.Start(args, Environment("pcm.!default { type null }\n"));
+        if (xdotool != null)
+            Drag(xdotool, game, from, to);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        Assert.DoesNotContain("[Warning]", game.Output);
+        Assert.DoesNotContain("[Error]", game.Output);
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var colours = image.Pixels().Distinct().Count();
+        Assert.True(colours > 20, $"the picture is nearly flat: {colours} colours");
+        foreach (var width in Sample.SampleBoard.WidthColors)
+        {
+            var count = image.Pixels().Count(p => Near(p, width, 3));
+            Assert.True(count > 3000, $"the colour of blocks {width} covers only {count} pixels");
+        }
+        foreach (var (colour, at) in layout.Fixed)
+            AssertPixel(image, at, colour, "a block that stays put");
+        AssertPixel(image, to, layout.Movable.Color, "the dragged block at its new place");
+        AssertPixel(image, layout.Movable.Vacated, layout.Background, "the cell the dragged block left");
+    }
+
+    [WindowFact]
+    public void Without_a_sound_card_the_game_runs_silent_after_one_warning()
+    {
+        using var game = GameProcess.Start(
+            ["--demo", "--data-dir", Path.Combine(_folder, "data"), "--frames", "5"],
+            Environment("pcm.!default { type hw card 99 }\n"));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        var warnings = game.Output.Split('\n').Where(l => l.StartsWith("[Warning]", StringComparison.Ordinal)).ToList();
+        Assert.True(warnings.Count == 1, game.Output);
+        Assert.Contains("audio", warnings[0]);
+    }
+
+    private static string Step(int frame, string action, Vector2 at) =>
+        string.Create(CultureInfo.InvariantCulture, $"{frame} {action} {at.X:0.#} {at.Y:0.#}");
+
+    private static void Drag(string xdotool, GameProcess game, Vector2 from, Vector2 to)
+    {
+        var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        // Let the first frames go by so the window is drawing and reading input.
+        Thread.Sleep(700);
+        Xdotool(xdotool, "mousemove", "--window", window, X(from), Y(from));
+        Thread.Sleep(150);
+        Xdotool(xdotool, "mousedown", "1");
+        Thread.Sleep(150);
+        for (var i = 1; i <= 10; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / 10f);
+            Xdotool(xdotool, "mousemove", "--window", window, X(p), Y(p));
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(150);
+        Xdotool(xdotool, "mouseup", "1");
+    }
+
+    private static string X(Vector2 p) => ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture);
+
+    private static string Y(Vector2 p) => ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture);
+
+    private static string Xdotool(string xdotool, params string[] args)
+    {
+        var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = DisplayServer.Name;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(20000))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return output.Result;
+    }
+
+    private static bool Near((byte R, byte G, byte B) pixel, Color colour, int tolerance) =>
+        Math.Abs(pixel.R - colour.r * 255f) <= tolerance
+        && Math.Abs(pixel.G - colour.g * 255f) <= tolerance
+        && Math.Abs(pixel.B - colour.b * 255f) <= tolerance;
+
+    private static void AssertPixel(PngImage image, Vector2 at, Color expected, string what)
+    {
+        var pixel = image[(int)at.X, (int)at.Y];
+        Assert.True(Near(pixel, expected, 4), $"{what}: pixel at {at} is {pixel}, expected {expected}");
+    }
+}
