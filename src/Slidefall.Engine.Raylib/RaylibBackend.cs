@@ -22,6 +22,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _nextFrameAt;
     private bool _focused = true;
+    private float _dpi = 96f;
+    private (int Width, int Height) _measuredAt;
     private bool _disposed;
     private string? _screenshotPath;
     private readonly List<Action<InputState>> _injected = new();
@@ -96,7 +98,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
         screen.Width = Math.Max(1, RL.GetScreenWidth());
         screen.Height = Math.Max(1, RL.GetScreenHeight());
         screen.FullScreen = IsFullScreen;
-        screen.Dpi = MeasureDpi();
+        // Asking for the monitor costs round trips to the display server, so only after the window changed.
+        if (_measuredAt != (screen.Width, screen.Height))
+        {
+            _measuredAt = (screen.Width, screen.Height);
+            _dpi = MeasureDpi();
+        }
+        screen.Dpi = _dpi;
 
         var focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
         if (focused != _focused)
