@@ -91,6 +91,8 @@ public sealed class WindowTests : IDisposable
         var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         // Let the first frames go by so the window is drawing and reading input.
         Thread.Sleep(700);
+        // Escape belongs to the game: the run must go on to its screenshot.
+        Xdotool(xdotool, "key", "--window", window, "Escape");
         Xdotool(xdotool, "mousemove", "--window", window, X(from), Y(from));
         Thread.Sleep(150);
         Xdotool(xdotool, "mousedown", "1");
