@@ -1,0 +1,32 @@
+using Slidefall.Engine.Core;
+using Slidefall.Engine.Maths;
+
+namespace Slidefall.Engine.Animation;
+
+/// <summary>A named, timed animation: tracks and events over <see cref="length"/> seconds.</summary>
+[Serializable]
+public sealed class AnimatorState
+{
+    public string name = "";
+    public float length;
+    public bool loop;
+    public List<AnimationTrack> tracks = new();
+    public List<AnimatorEvent> events = new();
+
+    public static AnimatorState Create(string name, float length, bool loop = false) =>
+        new() { name = name, length = length, loop = loop };
+
+    public AnimatorState Track(Component target, string property, AnimationCurve curve)
+    {
+        tracks.Add(new AnimationTrack { target = target, property = property, curve = curve });
+        return this;
+    }
+
+    public AnimatorState Event<T>(float time, T target, Action<T> action) where T : class
+    {
+        var e = new AnimatorEvent { time = time };
+        e.action.AddAuthored(target, action);
+        events.Add(e);
+        return this;
+    }
+}
