@@ -33,6 +33,8 @@ public sealed class Runtime : IDisposable
         if (options.LogToConsole)
             AddOwnSink(new ConsoleLogSink());
         AddOwnSink(new FileLogSink(System.IO.Path.Combine(DataFolder, "slidefall.log")));
+        foreach (var sink in options.LogSinks)
+            AddOwnSink(sink);
 
         Time = new TimeState();
         Input = new InputState();
@@ -143,6 +145,7 @@ public sealed class Runtime : IDisposable
         // 8. end of frame
         Lifecycle.ApplyDestroyRequests();
         Scenes.ApplyRequestedLoad();
+        Prefs.SaveIfDirty();
     }
 
     private void RunPhysicsSteps(float scaled)
@@ -203,6 +206,7 @@ public sealed class Runtime : IDisposable
         if (_current != this)
             return;
         Lifecycle.DestroyEverything();
+        Prefs.SaveIfDirty();
         foreach (var sink in _ownSinks)
         {
             Log.RemoveSink(sink);

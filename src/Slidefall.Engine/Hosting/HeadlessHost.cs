@@ -27,6 +27,7 @@ public sealed class HeadlessHost : IDisposable
         Audio = new SilentAudioDevice();
         Platform = new RecordingPlatformServices();
         Haptics = new RecordingHapticsDevice { SupportsVibration = options.SupportsVibration };
+        Log = new CapturingLogSink();
         Runtime = new Runtime(new RuntimeOptions
         {
             DataFolder = folder,
@@ -37,9 +38,8 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             LogToConsole = options.LogToConsole,
+            LogSinks = [Log],
         });
-        Log = new CapturingLogSink();
-        Runtime.AddLogSink(Log);
         install?.Invoke(Runtime);
         if (options.LoadFirstScene && Runtime.Scenes.Scenes.Count > 0)
             Runtime.Scenes.LoadNow(0);
