@@ -58,10 +58,12 @@ internal sealed class GameRun : IDisposable
 
     public GameSettingsData Settings => Controller.settingsData;
 
-    /// <summary>Steps until the game scene is loaded and its controller has had its first frame.</summary>
+    /// <summary>Steps until a game scene other than the one now loaded is up and its controller has had its first frame.</summary>
     public GameRun ToGameScene()
     {
-        Host.RunUntil(() => GameController.Instance is { IsActiveAndEnabled: true } c && c.IsAlive && SceneName == SlidefallGame.GameSceneName, 30, "game scene");
+        var previous = GameController.Instance;
+        Host.RunUntil(() => GameController.Instance is { } c && c != previous && c.IsAlive && SceneName == SlidefallGame.GameSceneName,
+            600, "game scene");
         Host.Step();
         return this;
     }

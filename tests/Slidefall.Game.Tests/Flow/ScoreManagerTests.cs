@@ -132,7 +132,6 @@ public sealed class HighScorePopUpTests
 
         // A new round (the scene reloads) may show it once more.
         run.Controller.Restart();
-        run.Host.StepSeconds(0.4f);
         run.ToGameScene().Play();
         run.Host.Audio.Clear();
         ScoreManager.Score = 301;
