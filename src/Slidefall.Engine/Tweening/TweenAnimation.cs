@@ -9,7 +9,8 @@ namespace Slidefall.Engine.Tweening;
 /// A tween authored on a scene object or template, so copies carry it and code can play, pause and restart it
 /// by <see cref="id"/>. Its tween exists from creation to destruction and is kept after completing, so restarts
 /// always find it; with <see cref="autoPlay"/> it restarts whenever the component is enabled, otherwise it waits,
-/// paused, for <see cref="Play"/>, <see cref="Restart"/> or the same by id.
+/// paused, for <see cref="Play"/>, <see cref="Restart"/> or the same by id. The tween is built from the fields
+/// at creation, so set them on a template or inside <c>Lifecycle.Authoring()</c>, or call <see cref="Rebuild"/>.
 /// </summary>
 public sealed class TweenAnimation : Behaviour
 {
@@ -53,6 +54,14 @@ public sealed class TweenAnimation : Behaviour
     public void Pause() => _tween?.Pause();
 
     public void Restart() => Ensure()?.Restart();
+
+    /// <summary>Replaces the tween with one built from the current fields, paused.</summary>
+    public void Rebuild()
+    {
+        _tween?.Kill();
+        _tween = null;
+        Ensure();
+    }
 
     protected override void OnCreate()
     {
