@@ -42,9 +42,19 @@ public static class FlowContent
             levels.levelPrefabs.Add(SceneObject.CreateTemplate(name));
     }
 
+    /// <summary>Short show and hide states; the hide state ends with the screen put away.</summary>
+    private static void AddShowHide(SceneObject screen, float seconds = 0.15f)
+    {
+        var animator = screen.AddComponent<Animator>();
+        animator.useRealTime = true;
+        animator.Add(AnimatorState.Create(Menu.SHOW_ANIMATION, seconds));
+        animator.Add(AnimatorState.Create(Menu.HIDE_ANIMATION, seconds).Event(seconds, screen, o => o.SetActive(false)));
+    }
+
     private static void BuildStartMenu()
     {
         var screen = new SceneObject("Start Menu");
+        AddShowHide(screen);
         var menu = screen.AddComponent<StartMenu>();
         var hint = new SceneObject("Hint", screen.Transform);
         menu.tutorialText = hint.AddComponent<StandInText>();
@@ -59,6 +69,7 @@ public static class FlowContent
     private static void BuildGameMenu()
     {
         var screen = new SceneObject("Game Menu");
+        AddShowHide(screen);
         var canvas = screen.AddComponent<StandInCanvas>();
         canvas.Enabled = false;
         screen.AddComponent<GameMenu>().canvas = canvas;
@@ -99,6 +110,11 @@ public static class FlowContent
     private static SceneObject ReviveMenuTemplate()
     {
         var template = SceneObject.CreateTemplate("Revive Menu");
+        // The hide state ends by removing the screen: the game-over routine waits for it to go.
+        var animator = template.AddComponent<Animator>();
+        animator.useRealTime = true;
+        animator.Add(AnimatorState.Create(Menu.SHOW_ANIMATION, 0.2f));
+        animator.Add(AnimatorState.Create(Menu.HIDE_ANIMATION, 0.25f).DestroyAt(0.25f, template));
         var menu = template.AddComponent<ReviveMenu>();
         menu.loadingIcon = new SceneObject("Loading Icon", template.Transform);
         menu.loadingIcon.SetActive(false);

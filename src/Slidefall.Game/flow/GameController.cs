@@ -22,6 +22,7 @@ public sealed class GameController : Behaviour
     public SceneObject? settingsMenu;
     [NotCopied] public Routine? gameOverCoroutine;
     public bool launchedApp;
+    [NotCopied] private readonly List<Action> _levelEndHandlers = new();
 
     public static GameController? Instance;
     public static int RoundsPlayed;
@@ -79,6 +80,11 @@ public sealed class GameController : Behaviour
 
     protected override void OnDestroy()
     {
+        // Class-level and persistent lists outlive this scene; a handler left there would reach a dead controller.
+        foreach (var handler in _levelEndHandlers)
+            OnLevelEndCompleted -= handler;
+        _levelEndHandlers.Clear();
+        AdManager.Instance?.OnUserEarnedRewardEvent.RemoveListener(ReviveCompleted);
         if (Instance == this)
             Instance = null;
     }
@@ -168,8 +174,11 @@ public sealed class GameController : Behaviour
     {
         levelEndStarted = true;
         OnLevelEndStarted?.Invoke();
+        Action remover = () => OnLevelEndCompleted -= callback;
         OnLevelEndCompleted += callback;
-        OnLevelEndCompleted += () => OnLevelEndCompleted -= callback;
+        OnLevelEndCompleted += remover;
+        _levelEndHandlers.Add(callback);
+        _levelEndHandlers.Add(remover);
     }
 
     public void LevelEndComplete(bool reachedEnd)

@@ -1,3 +1,4 @@
+using Quillfern;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Maths;
 using Slidefall.Engine.Timing;
@@ -29,6 +30,8 @@ public sealed class RoundFlowTests
         run.Play();
         Assert.Equal(1, started);
         Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
+        run.Host.StepSeconds(0.2f);
+        Assert.False(StartMenu.Instance!.SceneObject.ActiveSelf);
 
         ScoreManager.Score = 250;
         run.Controller.GameOver();
@@ -40,6 +43,8 @@ public sealed class RoundFlowTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.Contains("gameOver", run.PlayedClips());
         Assert.Equal(new[] { "game_started", "game_finished:False:250" }, Analytics(run));
+        var times = File.ReadAllLines(Path.Combine(run.Host.DataFolder, LocalAnalyticsService.FileName)).Select(l => AnalyticsEvent.Parse(l)!.time).ToList();
+        Assert.InRange(times[1] - times[0], 1.2f, 1.3f);
 
         // Without auto-restart the game stays over until play again.
         run.Host.StepSeconds(5f);
@@ -127,6 +132,9 @@ public sealed class RoundFlowTests
         run.Host.StepSeconds(0.6f);
         Assert.NotNull(SceneObject.FindFirst<ReviveMenu>());
         run.Host.StepSeconds(SceneObject.FindFirst<ReviveMenu>()!.countdownSeconds + 0.1f);
+        Assert.Equal(Menu.HIDE_ANIMATION, SceneObject.FindFirst<ReviveMenu>()!.animator!.CurrentState());
+        Assert.Equal(0, gameOvers);
+        run.Host.StepSeconds(0.3f);
         Assert.Null(SceneObject.FindFirst<ReviveMenu>());
         Assert.Equal(1, gameOvers);
         Assert.NotNull(SceneObject.FindFirst<GameOverMenu>());
@@ -292,5 +300,37 @@ public sealed class RoundFlowTests
             GameController.OnLevelLoaded += () => loaded++;
         }).ToGameScene();
         Assert.Equal(1, loaded);
+    }
+}
+
+public sealed class RoundHandlersAcrossReloadsTests
+{
+    [Fact]
+    public void A_level_end_left_unfinished_or_a_revive_left_unpaid_does_not_reach_into_the_next_round()
+    {
+        using var run = GameRun.Start(s =>
+        {
+            s.enableLevelEnd = true;
+            s.enableReviveMenu = true;
+            s.reviveMenuCoolDownRounds = 0;
+            s.reviveMenuRandomShowPercent = 1f;
+        }).ToGameScene().Play();
+        run.Controller.LevelComplete();
+        run.Controller.GameOver();
+        run.Host.StepSeconds(1.1f);
+        GameRun.Press(SceneObject.FindFirst<ReviveMenu>()!.SceneObject, "Revive Button");
+        run.Controller.Restart();
+        run.ToGameScene().Play();
+
+        var revived = 0;
+        GameController.OnRevived += () => revived++;
+        run.Controller.InvokeRewardedAdComplete();
+        Assert.Equal(0, revived);
+
+        var level = ScoreManager.Level;
+        run.Controller.LevelComplete();
+        run.Controller.LevelEndComplete(true);
+        Assert.Equal(level + 1, ScoreManager.Level);
+        Assert.Equal(2, GameController.RoundsPlayed);
     }
 }
