@@ -11,6 +11,7 @@ public static class SlidefallGame
         GameLayers.Define();
         FlowClassState.Reset();
         FlowAssets.Load();
+        BoardContent.ResetClassState();
         runtime.Scenes.Register(StartupSceneName, StartupScene.Build);
         runtime.Scenes.Register(GameSceneName, GameScene.Build);
     }
