@@ -136,9 +136,6 @@ public sealed class Lifecycle
 
     private void Propagate(SceneObject obj, bool active)
     {
-        // Children whose own flag is off were inactive before and stay so.
-        if (!obj.ActiveSelf)
-            return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -152,7 +149,11 @@ public sealed class Lifecycle
         }
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
-            Propagate(children[i].SceneObject, active);
+        {
+            // Children whose own flag is off were inactive before and stay so.
+            if (children[i].SceneObject.ActiveSelf)
+                Propagate(children[i].SceneObject, active);
+        }
     }
 
     internal void RequestDestroy(object target)

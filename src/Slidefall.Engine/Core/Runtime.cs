@@ -33,6 +33,8 @@ public sealed class Runtime : IDisposable
         if (options.LogToConsole)
             AddOwnSink(new ConsoleLogSink());
         AddOwnSink(new FileLogSink(System.IO.Path.Combine(DataFolder, "slidefall.log")));
+        foreach (var sink in options.LogSinks)
+            AddOwnSink(sink);
 
         Time = new TimeState();
         Input = new InputState();
@@ -139,6 +141,7 @@ public sealed class Runtime : IDisposable
         // 8. end of frame
         Lifecycle.ApplyDestroyRequests();
         Scenes.ApplyRequestedLoad();
+        Prefs.SaveIfDirty();
     }
 
     private void RunPhysicsSteps(float scaled)
@@ -199,6 +202,7 @@ public sealed class Runtime : IDisposable
         if (_current != this)
             return;
         Lifecycle.DestroyEverything();
+        Prefs.SaveIfDirty();
         foreach (var sink in _ownSinks)
         {
             Log.RemoveSink(sink);

@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         Clock = new ManualClock(options.FrameSeconds);
         Audio = new SilentAudioDevice();
         Platform = new RecordingPlatformServices();
+        Log = new CapturingLogSink();
         Runtime = new Runtime(new RuntimeOptions
         {
             DataFolder = folder,
@@ -35,9 +36,8 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             LogToConsole = options.LogToConsole,
+            LogSinks = [Log],
         });
-        Log = new CapturingLogSink();
-        Runtime.AddLogSink(Log);
         install?.Invoke(Runtime);
         if (options.LoadFirstScene && Runtime.Scenes.Scenes.Count > 0)
             Runtime.Scenes.LoadNow(0);

@@ -1,4 +1,5 @@
 using Slidefall.Engine.Audio;
+using Slidefall.Engine.Logging;
 using Slidefall.Engine.Platform;
 
 namespace Slidefall.Engine.Hosting;
@@ -22,4 +23,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Write the log to the console as well as to the data folder's log file.</summary>
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Further sinks, installed before the stores load so their warnings reach them too.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 }
