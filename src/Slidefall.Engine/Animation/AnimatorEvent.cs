@@ -2,7 +2,7 @@ using Slidefall.Engine.Events;
 
 namespace Slidefall.Engine.Animation;
 
-/// <summary>A notification raised when a state's playhead passes its time.</summary>
+/// <summary>A notification raised once each time a state's playhead passes its time (seconds).</summary>
 [Serializable]
 public sealed class AnimatorEvent
 {
