@@ -85,7 +85,8 @@ public sealed class RoundFlowTests
         Assert.Same(first, GameController.Instance);
         run.Host.StepSeconds(0.3f);
         Assert.NotSame(first, GameController.Instance);
-        Assert.Equal(1f, Time.TimeScale);
+        // The fresh scene runs again (the board builds its starting rows at a raised scale).
+        Assert.NotEqual(0f, Time.TimeScale);
     }
 
     [Fact]
