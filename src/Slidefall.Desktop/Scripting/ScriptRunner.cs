@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
@@ -19,6 +20,8 @@ public static class ScriptRunner
 
     private const int BootFrames = 30;
     private const int DefaultIdleFrames = 3600;
+
+    private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <returns>The process exit code.</returns>
     public static int Run(string scriptPath, string dataFolder, TextWriter output)
@@ -59,23 +62,27 @@ public static class ScriptRunner
         var report = new StateReport(host, output);
         try
         {
-            for (var frame = 0; frame < BootFrames && PuzzleManager.Instance?.touchPlane == null; frame++)
+            for (var frame = 0; frame < BootFrames && PuzzleManager.Instance == null; frame++)
                 host.Step();
             if (PuzzleManager.Instance == null)
                 throw new ScriptException("the game scene holds no board");
+            // The scene was built at the end of the last frame; its first frame starts the starting board.
+            host.Step();
             for (var i = 0; i < script.Steps.Count; i++)
             {
                 var step = script.Steps[i];
-                step.Run(host);
+                try
+                {
+                    step.Run(host);
+                }
+                catch (Exception e) when (e is ScriptException or TimeoutException)
+                {
+                    throw new ScriptException($"step {i + 1} ({step.Op}): {e.Message}");
+                }
                 report.Write(i + 1, step.Op);
             }
         }
         catch (ScriptException e)
-        {
-            WriteError(output, e.Message);
-            return RunFailed;
-        }
-        catch (TimeoutException e)
         {
             WriteError(output, e.Message);
             return RunFailed;
@@ -86,7 +93,7 @@ public static class ScriptRunner
     private static void WriteError(TextWriter output, string message)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, JsonOptions))
         {
             json.WriteStartObject();
             json.WriteString("error", message);
@@ -317,7 +324,7 @@ public static class ScriptRunner
         public void Write(int step, string op)
         {
             using var buffer = new MemoryStream();
-            using (var json = new Utf8JsonWriter(buffer))
+            using (var json = new Utf8JsonWriter(buffer, JsonOptions))
             {
                 json.WriteStartObject();
                 json.WriteNumber("step", step);
