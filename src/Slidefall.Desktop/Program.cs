@@ -3,6 +3,7 @@ using Slidefall.Desktop.Scripting;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Logging;
+using Slidefall.Engine.Platform;
 using Slidefall.Engine.Raylib;
 using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
@@ -56,6 +57,8 @@ public static class Program
             Seed = options.Seed ?? Environment.TickCount,
             AudioDevice = audio,
             Platform = new DesktopPlatformServices(),
+            // No vibration motor on a desktop: haptics shake the picture instead.
+            Haptics = new ScreenShakeHaptics(),
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });

@@ -191,7 +191,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
     }
 
-    private static Vector2 ShakeOffset(Runtime runtime) => Vector2.Zero;
+    /// <summary>Haptics on the desktop shake the whole picture; other devices leave it still.</summary>
+    private static Vector2 ShakeOffset(Runtime runtime) => runtime.Haptics is ScreenShakeHaptics shake ? shake.Offset : Vector2.Zero;
 
     private static ScreenshotResult Capture(string path)
     {

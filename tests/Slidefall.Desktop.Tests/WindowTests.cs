@@ -72,6 +72,44 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_game_draws_its_board_and_takes_a_drag()
+    {
+        const int seed = 4242;
+        var layout = GameLayout.Compute(seed);
+        Assert.NotEmpty(layout.BlockColors);
+        var shot = Path.Combine(_folder, "game.png");
+        var frames = layout.FramesToStart + 300;
+        var args = new List<string> { "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+        var xdotool = DisplayServer.FindOnPath("xdotool");
+        if (xdotool == null)
+        {
+            var script = Path.Combine(_folder, "drag.txt");
+            var at = layout.FramesToStart + 30;
+            var lines = new List<string> { Step(at, "move", layout.DragFrom), Step(at + 1, "down", layout.DragFrom) };
+            for (var i = 1; i <= 10; i++)
+                lines.Add(Step(at + 1 + i * 2, "move", Vector2.Lerp(layout.DragFrom, layout.DragTo, i / 10f)));
+            lines.Add(Step(at + 30, "up", layout.DragTo));
+            File.WriteAllLines(script, lines);
+            args.AddRange(["--input-script", script]);
+        }
+
+        using var game = GameProcess.Start(args, Environment("pcm.!default { type null }\n"));
+        if (xdotool != null)
+            Drag(xdotool, game, layout.DragFrom, layout.DragTo, settleMilliseconds: 700 + layout.FramesToStart * 1000 / 60);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Output);
+        Assert.DoesNotContain("[Error]", game.Output);
+
+        var image = PngImage.Load(shot);
+        var colours = image.Pixels().Distinct().Count();
+        Assert.True(colours > 20, $"the picture is nearly flat: {colours} colours");
+        foreach (var colour in layout.BlockColors)
+        {
+            var count = image.Pixels().Count(p => Near(p, colour, 3));
+            Assert.True(count > 1000, $"the block colour {colour} covers only {count} pixels");
+        }
+    }
+
+    [WindowFact]
     public void Without_a_sound_card_the_game_runs_silent_after_one_warning()
     {
         using var game = GameProcess.Start(
@@ -86,11 +124,11 @@ public sealed class WindowTests : IDisposable
     private static string Step(int frame, string action, Vector2 at) =>
         string.Create(CultureInfo.InvariantCulture, $"{frame} {action} {at.X:0.#} {at.Y:0.#}");
 
-    private static void Drag(string xdotool, GameProcess game, Vector2 from, Vector2 to)
+    private static void Drag(string xdotool, GameProcess game, Vector2 from, Vector2 to, int settleMilliseconds = 700)
     {
         var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         // Let the first frames go by so the window is drawing and reading input.
-        Thread.Sleep(700);
+        Thread.Sleep(settleMilliseconds);
         // Escape belongs to the game: the run must go on to its screenshot.
         Xdotool(xdotool, "key", "--window", window, "Escape");
         Xdotool(xdotool, "mousemove", "--window", window, X(from), Y(from));
