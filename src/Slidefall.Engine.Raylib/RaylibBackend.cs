@@ -110,6 +110,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (focused != _focused)
         {
             _focused = focused;
+            Log.Info(focused ? "window regained focus: resuming" : "window lost focus: pausing");
             if (focused)
             {
                 runtime.SetPaused(false);

@@ -10,4 +10,15 @@ public sealed class WindowFactAttribute : FactAttribute
         if (reason != null)
             Skip = "window test skipped: " + reason;
     }
+
+    /// <summary>The test drives the window system itself (focus), which only the xdotool program can do.</summary>
+    public bool NeedsXdotool
+    {
+        get => false;
+        init
+        {
+            if (value && Skip == null && DisplayServer.FindOnPath("xdotool") == null)
+                Skip = "window test skipped: it needs the xdotool program (install the xdotool package)";
+        }
+    }
 }

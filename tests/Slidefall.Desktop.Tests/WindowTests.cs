@@ -109,6 +109,29 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void Losing_and_regaining_window_focus_pause_and_resume_the_game()
+    {
+        var xdotool = DisplayServer.FindOnPath("xdotool")!;
+        var environment = Environment("pcm.!default { type null }\n");
+        using var first = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "a"), "--frames", "240"], environment);
+        using var second = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "b"), "--frames", "240"], environment);
+        var a = Xdotool(xdotool, "search", "--sync", "--pid", first.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        var b = Xdotool(xdotool, "search", "--sync", "--pid", second.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        Thread.Sleep(700);
+        foreach (var window in new[] { a, b, a })
+        {
+            Xdotool(xdotool, "windowfocus", window);
+            Thread.Sleep(400);
+        }
+        Assert.True(first.WaitForExit(TimeSpan.FromSeconds(60)) == 0, first.Output);
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(60)) == 0, second.Output);
+        var output = first.StandardOutput;
+        var lost = output.IndexOf("window lost focus: pausing", StringComparison.Ordinal);
+        Assert.True(lost >= 0, first.Output);
+        Assert.True(output.IndexOf("window regained focus: resuming", lost, StringComparison.Ordinal) > lost, first.Output);
+    }
+
     [WindowFact]
     public void Without_a_sound_card_the_game_runs_silent_after_one_warning()
     {
