@@ -67,6 +67,7 @@ public static class Program
             out problem);
         if (backend == null)
             return NoDisplay(problem);
+        backend.UpdateScreen(runtime.Screen);
         audio.Open();
 
         if (options.Demo)

@@ -27,10 +27,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_opened)
             return;
         _opened = true;
-        RaylibLog.Install();
-        AlsaQuiet.Install();
-        RL.InitAudioDevice();
-        IsReady = RL.IsAudioDeviceReady();
+        try
+        {
+            RaylibLog.Install();
+            AlsaQuiet.Install();
+            RL.InitAudioDevice();
+            IsReady = RL.IsAudioDeviceReady();
+        }
+        catch (DllNotFoundException)
+        {
+            IsReady = false;
+        }
         if (!IsReady)
             WarnOnce("no audio device could be opened; the game runs silent");
     }

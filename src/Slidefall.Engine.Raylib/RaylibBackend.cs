@@ -52,7 +52,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         if (!DisplayProbe.TryConnect(out problem))
             return null;
-        RaylibLog.Install();
+        try
+        {
+            RaylibLog.Install();
+        }
+        catch (DllNotFoundException)
+        {
+            problem = "the window library (libraylib) could not be loaded";
+            return null;
+        }
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
         if (!RL.IsWindowReady())
@@ -94,17 +102,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             input(runtime.Input);
         _injected.Clear();
 
-        var screen = runtime.Screen;
-        screen.Width = Math.Max(1, RL.GetScreenWidth());
-        screen.Height = Math.Max(1, RL.GetScreenHeight());
-        screen.FullScreen = IsFullScreen;
-        // Asking for the monitor costs round trips to the display server, so only after the window changed.
-        if (_measuredAt != (screen.Width, screen.Height))
-        {
-            _measuredAt = (screen.Width, screen.Height);
-            _dpi = MeasureDpi();
-        }
-        screen.Dpi = _dpi;
+        UpdateScreen(runtime.Screen);
 
         var focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
         if (focused != _focused)
@@ -122,6 +120,21 @@ public sealed class RaylibBackend : IBackend, IDisposable
                 runtime.SetPaused(true);
             }
         }
+    }
+
+    /// <summary>Copies the window's size, full-screen state and the monitor's dots per inch into the run's screen.</summary>
+    public void UpdateScreen(ScreenInfo screen)
+    {
+        screen.Width = Math.Max(1, RL.GetScreenWidth());
+        screen.Height = Math.Max(1, RL.GetScreenHeight());
+        screen.FullScreen = IsFullScreen;
+        // Asking for the monitor costs round trips to the display server, so only after the window changed.
+        if (_measuredAt != (screen.Width, screen.Height))
+        {
+            _measuredAt = (screen.Width, screen.Height);
+            _dpi = MeasureDpi();
+        }
+        screen.Dpi = _dpi;
     }
 
     public void Render(Runtime runtime)

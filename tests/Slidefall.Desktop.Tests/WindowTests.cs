@@ -133,6 +133,23 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_window_takes_the_size_asked_for_or_fills_the_screen()
+    {
+        var sized = Path.Combine(_folder, "sized.png");
+        var full = Path.Combine(_folder, "full.png");
+        var environment = Environment("pcm.!default { type null }\n");
+        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--size", "800x600", "--frames", "5", "--screenshot", sized], environment))
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--fullscreen", "--frames", "5", "--screenshot", full], environment))
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        var image = PngImage.Load(sized);
+        Assert.Equal((800, 600), (image.Width, image.Height));
+        image = PngImage.Load(full);
+        Assert.NotEqual((540, 960), (image.Width, image.Height));
+        Assert.True(image.Pixels().Distinct().Count() > 20, "the full-screen picture is flat");
+    }
+
+    [WindowFact]
     public void Without_a_sound_card_the_game_runs_silent_after_one_warning()
     {
         using var game = GameProcess.Start(
