@@ -197,7 +197,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Brings every cached world shape up to date with the transforms.</summary>
-    private void Sync()
+    internal void Sync()
     {
         ResolveBodies();
         if (!IsStale)
@@ -963,11 +963,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The point of the collider nearest to a point (the point itself when inside).</summary>
-    public Vector3 ClosestPoint(Vector3 point, Collider collider)
-    {
-        Sync();
-        return collider.ClosestPoint(point);
-    }
+    public Vector3 ClosestPoint(Vector3 point, Collider collider) => collider.ClosestPoint(point);
 
     private void CollectBox(Vector3 center, Vector3 halfExtents, int layerMask, QueryTriggers triggers)
     {
