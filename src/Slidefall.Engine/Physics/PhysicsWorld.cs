@@ -756,29 +756,14 @@ public sealed class PhysicsWorld
 
     private void Dispatch()
     {
-        if (_events.Count == 0)
-            return;
-        // Callbacks may step nothing but may change the world; events are taken out first.
-        var count = _events.Count;
-        var events = ArrayPoolEvents(count);
-        _events.CopyTo(events);
-        _events.Clear();
-        for (var i = 0; i < count; i++)
+        // Only a step adds events, and callbacks cannot step, so the list stays put while it is delivered.
+        for (var i = 0; i < _events.Count; i++)
         {
-            var e = events[i];
+            var e = _events[i];
             Deliver(e, e.First, e.Second, e.Normal);
             Deliver(e, e.Second, e.First, -e.Normal);
         }
-        Array.Clear(events, 0, count);
-    }
-
-    private PhysicsEvent[] _eventBuffer = new PhysicsEvent[16];
-
-    private PhysicsEvent[] ArrayPoolEvents(int count)
-    {
-        if (_eventBuffer.Length < count)
-            _eventBuffer = new PhysicsEvent[Math.Max(count, _eventBuffer.Length * 2)];
-        return _eventBuffer;
+        _events.Clear();
     }
 
     private void Deliver(in PhysicsEvent e, Collider self, Collider other, Vector3 normal)
