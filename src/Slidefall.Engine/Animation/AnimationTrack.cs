@@ -2,14 +2,16 @@ using System.Numerics;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Logging;
 using Slidefall.Engine.Maths;
+using Slidefall.Engine.Rendering;
 
 namespace Slidefall.Engine.Animation;
 
 /// <summary>
 /// A curve over a state's time (seconds) driving one property of one component. Built in: "active" on any
 /// target (above 0.5 activates its object); "position.x/y/z" (local), "scale", "scale.x/y/z" and "rotation.z"
-/// (degrees) on a transform, or on the transform of a target that is not <see cref="IAnimatable"/>. Any other
-/// property goes to a target implementing <see cref="IAnimatable"/>.
+/// (degrees) on a transform, or on the transform of a target that is not <see cref="IAnimatable"/>; "color.r/g/b/a"
+/// on a <see cref="MeshRenderer"/> (its own material, so other renderers sharing the material keep their colour).
+/// Any other property goes to a target implementing <see cref="IAnimatable"/>.
 /// </summary>
 [Serializable]
 public sealed class AnimationTrack
@@ -35,6 +37,10 @@ public sealed class AnimationTrack
         ScaleY,
         ScaleZ,
         RotationZ,
+        ColorR,
+        ColorG,
+        ColorB,
+        ColorA,
     }
 
     /// <summary>Sets the property to the curve's value at the time.</summary>
@@ -69,6 +75,11 @@ public sealed class AnimationTrack
             _warned = true;
             return;
         }
+        if (_parsed >= Property.ColorR)
+        {
+            SetColor(t, value);
+            return;
+        }
         var transform = t.Transform;
         switch (_parsed)
         {
@@ -99,6 +110,26 @@ public sealed class AnimationTrack
         }
     }
 
+    private void SetColor(Component t, float value)
+    {
+        if (t is not MeshRenderer { sharedMaterial: not null } renderer)
+        {
+            if (!_warned)
+                Log.Warning($"animation track: {t} has no material colour for \"{property}\"");
+            _warned = true;
+            return;
+        }
+        var material = renderer.material!;
+        var c = material.color;
+        material.color = _parsed switch
+        {
+            Property.ColorR => c with { r = value },
+            Property.ColorG => c with { g = value },
+            Property.ColorB => c with { b = value },
+            _ => c with { a = value },
+        };
+    }
+
     private static Property Parse(string name) => name switch
     {
         "active" => Property.Active,
@@ -110,6 +141,10 @@ public sealed class AnimationTrack
         "scale.y" => Property.ScaleY,
         "scale.z" => Property.ScaleZ,
         "rotation.z" => Property.RotationZ,
+        "color.r" => Property.ColorR,
+        "color.g" => Property.ColorG,
+        "color.b" => Property.ColorB,
+        "color.a" => Property.ColorA,
         _ => Property.Unknown,
     };
 }

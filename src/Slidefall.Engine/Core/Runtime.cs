@@ -33,6 +33,8 @@ public sealed class Runtime : IDisposable
         if (options.LogToConsole)
             AddOwnSink(new ConsoleLogSink());
         AddOwnSink(new FileLogSink(System.IO.Path.Combine(DataFolder, "slidefall.log")));
+        foreach (var sink in options.LogSinks)
+            AddOwnSink(sink);
 
         Time = new TimeState();
         Input = new InputState();
@@ -46,6 +48,7 @@ public sealed class Runtime : IDisposable
         Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight, Dpi = options.Dpi };
         AudioDevice = options.AudioDevice ?? new SilentAudioDevice();
         Platform = options.Platform ?? new RecordingPlatformServices();
+        Haptics = options.Haptics ?? new RecordingHapticsDevice();
         Prefs = new PreferenceStore(System.IO.Path.Combine(DataFolder, "preferences.json"));
         SaveData = new SaveDataStore(System.IO.Path.Combine(DataFolder, "saves"));
     }
@@ -80,6 +83,8 @@ public sealed class Runtime : IDisposable
     public IAudioDevice AudioDevice { get; }
 
     public IPlatformServices Platform { get; }
+
+    public IHapticsDevice Haptics { get; }
 
     public PreferenceStore Prefs { get; }
 
@@ -132,6 +137,7 @@ public sealed class Runtime : IDisposable
 
         // 6. tweens
         Tweens.Advance(scaled, dt);
+        Haptics.Advance(dt);
 
         // 7. render
         backend?.Render(this);
@@ -139,6 +145,7 @@ public sealed class Runtime : IDisposable
         // 8. end of frame
         Lifecycle.ApplyDestroyRequests();
         Scenes.ApplyRequestedLoad();
+        Prefs.SaveIfDirty();
     }
 
     private void RunPhysicsSteps(float scaled)
@@ -199,6 +206,7 @@ public sealed class Runtime : IDisposable
         if (_current != this)
             return;
         Lifecycle.DestroyEverything();
+        Prefs.SaveIfDirty();
         foreach (var sink in _ownSinks)
         {
             Log.RemoveSink(sink);

@@ -26,18 +26,20 @@ public sealed class HeadlessHost : IDisposable
         Clock = new ManualClock(options.FrameSeconds);
         Audio = new SilentAudioDevice();
         Platform = new RecordingPlatformServices();
+        Haptics = new RecordingHapticsDevice { SupportsVibration = options.SupportsVibration };
+        Log = new CapturingLogSink();
         Runtime = new Runtime(new RuntimeOptions
         {
             DataFolder = folder,
             Seed = options.Seed,
             AudioDevice = Audio,
             Platform = Platform,
+            Haptics = Haptics,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             LogToConsole = options.LogToConsole,
+            LogSinks = [Log],
         });
-        Log = new CapturingLogSink();
-        Runtime.AddLogSink(Log);
         install?.Invoke(Runtime);
         if (options.LoadFirstScene && Runtime.Scenes.Scenes.Count > 0)
             Runtime.Scenes.LoadNow(0);
@@ -52,6 +54,8 @@ public sealed class HeadlessHost : IDisposable
     public SilentAudioDevice Audio { get; }
 
     public RecordingPlatformServices Platform { get; }
+
+    public RecordingHapticsDevice Haptics { get; }
 
     public InputState Input => Runtime.Input;
 

@@ -1,4 +1,5 @@
 using Slidefall.Engine.Audio;
+using Slidefall.Engine.Logging;
 using Slidefall.Engine.Platform;
 
 namespace Slidefall.Engine.Hosting;
@@ -14,6 +15,9 @@ public sealed class RuntimeOptions
 
     public IPlatformServices? Platform { get; init; }
 
+    /// <summary>Haptics device; a recording one when null.</summary>
+    public IHapticsDevice? Haptics { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;
@@ -22,4 +26,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Write the log to the console as well as to the data folder's log file.</summary>
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Further sinks, installed before the stores load so their warnings reach them too.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 }

@@ -1,15 +1,20 @@
 namespace Slidefall.Engine.Logging;
 
-/// <summary>Appends to a log file in the data folder; a file that cannot be opened leaves the run without it.</summary>
+/// <summary>
+/// Writes this run's log to a file, keeping the previous run's beside it (".previous"), so the log of a run
+/// that crashed survives the next start. A file that cannot be written leaves the run without it.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _writer;
+    private StreamWriter? _writer;
 
     public FileLogSink(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (File.Exists(path))
+                File.Move(path, PreviousPath(path), overwrite: true);
             _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -18,7 +23,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message) => _writer?.WriteLine($"[{level}] {message}");
+    /// <summary>"slidefall.log" keeps the run before as "slidefall.previous.log".</summary>
+    public static string PreviousPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
 
-    public void Dispose() => _writer?.Dispose();
+    public void Write(LogLevel level, string message)
+    {
+        if (_writer == null)
+            return;
+        try
+        {
+            _writer.WriteLine($"[{level}] {message}");
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A full disk must not stop the game; the other sinks still get the log.
+            _writer = null;
+        }
+    }
+
+    public void Dispose()
+    {
+        _writer?.Dispose();
+        _writer = null;
+    }
 }

@@ -33,7 +33,7 @@ public sealed class AnimationCurve
         var keys = _keys;
         if (keys.Length == 0)
             return 0f;
-        if (time <= keys[0].time)
+        if (!(time > keys[0].time))
             return keys[0].value;
         var last = keys[^1];
         if (time >= last.time)
@@ -56,10 +56,6 @@ public sealed class AnimationCurve
         return h00 * a.value + h10 * span * a.outTangent + h01 * b.value + h11 * span * b.inTangent;
     }
 
-    private static Keyframe[] Sorted(Keyframe[] keys)
-    {
-        var copy = (Keyframe[])keys.Clone();
-        Array.Sort(copy, (x, y) => x.time.CompareTo(y.time));
-        return copy;
-    }
+    // A stable sort: two keys at one time make a sharp step in the order they were authored.
+    private static Keyframe[] Sorted(Keyframe[]? keys) => keys == null ? [] : keys.OrderBy(k => k.time).ToArray();
 }

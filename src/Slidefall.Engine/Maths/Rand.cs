@@ -4,7 +4,7 @@ namespace Slidefall.Engine.Maths;
 
 /// <summary>
 /// The run's one seedable generator. A float draw between a and b includes both ends; an integer draw
-/// includes a and excludes b (and gives a when b is not above a).
+/// includes a and excludes b, and gives a when b equals a.
 /// </summary>
 public static class Rand
 {

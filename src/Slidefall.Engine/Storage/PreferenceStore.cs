@@ -1,9 +1,195 @@
+using System.Globalization;
+using System.Text.Json;
+using Slidefall.Engine.Logging;
+
 namespace Slidefall.Engine.Storage;
 
-/// <summary>Integers, floats and strings by key, kept in one JSON file of the data folder.</summary>
+/// <summary>
+/// Integers, floats and strings by key, kept in one JSON file. Each key holds one value of one type; reading it
+/// as another type gives the default. Changes are written by <see cref="Save"/> and at the end of every frame.
+/// </summary>
 public sealed class PreferenceStore
 {
-    public PreferenceStore(string path) => Path = path;
+    private const string IntTag = "int";
+    private const string FloatTag = "float";
+    private const string StringTag = "string";
+
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private bool _dirty;
+    private bool _saveFailing;
+
+    /// <summary>Loads the file if there is one; a damaged file is kept aside and the store starts empty.</summary>
+    public PreferenceStore(string path)
+    {
+        Path = path;
+        Load();
+    }
 
     public string Path { get; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+            _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0)
+            return;
+        _values.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes every value now; a failure is logged and retried at the next frame's end.</summary>
+    public void Save()
+    {
+        try
+        {
+            AtomicFile.Write(Path, Serialise());
+            _dirty = false;
+            _saveFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _dirty = true;
+            if (!_saveFailing)
+                Log.Error($"cannot save preferences to {Path}: {e.Message}");
+            _saveFailing = true;
+        }
+    }
+
+    internal void SaveIfDirty()
+    {
+        if (_dirty)
+            Save();
+    }
+
+    private void Set(string key, object value)
+    {
+        if (_values.TryGetValue(key, out var old) && old.Equals(value))
+            return;
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    private byte[] Serialise()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in _values)
+            {
+                json.WriteStartObject(key);
+                switch (value)
+                {
+                    case int i:
+                        json.WriteNumber(IntTag, i);
+                        break;
+                    case float f when float.IsFinite(f):
+                        json.WriteNumber(FloatTag, f);
+                        break;
+                    case float f:
+                        // JSON has no NaN or infinity; they go as their invariant names.
+                        json.WriteString(FloatTag, f.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case string s:
+                        json.WriteString(StringTag, s);
+                        break;
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(Path))
+                return;
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot read preferences from {Path}: {e.Message}; using defaults");
+            return;
+        }
+
+        var problem = Parse(bytes, _values);
+        if (problem == null)
+            return;
+        _values.Clear();
+        AtomicFile.Quarantine(Path, problem);
+    }
+
+    /// <summary>Fills <paramref name="values"/> from the file's contents; the reason when they are damaged.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, object> values)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return "not a JSON object";
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                var value = ParseValue(entry.Value);
+                if (value == null)
+                    return $"unreadable value for \"{entry.Name}\"";
+                values[entry.Name] = value;
+            }
+        }
+        return null;
+    }
+
+    private static object? ParseValue(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+            return null;
+        using var members = element.EnumerateObject();
+        if (!members.MoveNext())
+            return null;
+        var member = members.Current;
+        if (members.MoveNext())
+            return null;
+        var v = member.Value;
+        return member.Name switch
+        {
+            IntTag when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) => i,
+            FloatTag when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) => f,
+            FloatTag when v.ValueKind == JsonValueKind.String
+                && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) => f,
+            StringTag when v.ValueKind == JsonValueKind.String => v.GetString(),
+            _ => null,
+        };
+    }
 }

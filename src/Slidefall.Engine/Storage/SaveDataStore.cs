@@ -1,9 +1,118 @@
+using System.Text;
+using System.Text.Json;
+using Slidefall.Engine.Logging;
+
 namespace Slidefall.Engine.Storage;
 
-/// <summary>Structured records by key, one JSON file each in the data folder.</summary>
+/// <summary>
+/// Structured records by key, one JSON file each in a folder. A key is encoded into the file name, so no key
+/// can reach outside the folder. A record that cannot be read is kept aside and loads as the default.
+/// </summary>
 public sealed class SaveDataStore
 {
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
     public SaveDataStore(string folder) => Folder = folder;
 
     public string Folder { get; }
+
+    /// <summary>Writes the record at once; a failure is logged and the previous record stays.</summary>
+    public void Save<T>(string key, T value)
+    {
+        var path = PathOf(key);
+        byte[] bytes;
+        try
+        {
+            bytes = JsonSerializer.SerializeToUtf8Bytes(value, Options);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or JsonException)
+        {
+            Log.Error($"cannot save the record \"{key}\": {e.Message}");
+            return;
+        }
+        try
+        {
+            AtomicFile.Write(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot save the record \"{key}\" to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The record under the key; the default when there is none or it cannot be read.</summary>
+    public T? Load<T>(string key)
+    {
+        var path = PathOf(key);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+                return default;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot read the record \"{key}\" from {path}: {e.Message}");
+            return default;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<T>(bytes, Options);
+        }
+        catch (JsonException e)
+        {
+            AtomicFile.Quarantine(path, e.Message);
+            return default;
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+        {
+            Log.Error($"cannot load the record \"{key}\" as {typeof(T).Name}: {e.Message}");
+            return default;
+        }
+    }
+
+    public bool Exists(string key) => File.Exists(PathOf(key));
+
+    public void Delete(string key)
+    {
+        var path = PathOf(key);
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot delete the record \"{key}\" at {path}: {e.Message}");
+        }
+    }
+
+    internal string PathOf(string key) => System.IO.Path.Combine(Folder, FileNameOf(key));
+
+    /// <summary>
+    /// Letters, digits, '_' and '-' stay; every other character becomes '%' and the hex of its UTF-8 bytes, so
+    /// the encoding is one to one and never yields a separator or "..".
+    /// </summary>
+    internal static string FileNameOf(string key)
+    {
+        var name = new StringBuilder(key.Length + 5);
+        Span<byte> utf8 = stackalloc byte[4];
+        foreach (var rune in key.EnumerateRunes())
+        {
+            if (rune.IsAscii && (char.IsAsciiLetterOrDigit((char)rune.Value) || rune.Value is '_' or '-'))
+            {
+                name.Append((char)rune.Value);
+                continue;
+            }
+            var count = rune.EncodeToUtf8(utf8);
+            foreach (var b in utf8[..count])
+                name.Append('%').Append(b.ToString("X2"));
+        }
+        return name.Append(".json").ToString();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Maths;
+using Slidefall.Engine.Rendering;
 using Slidefall.Engine.Timing;
 
 namespace Slidefall.Engine.Tweening;
@@ -121,6 +122,17 @@ public sealed class Tween
         new(Runner, Kind.Scale, duration, t) { _baseTo = new Vector4(to, 0f) };
 
     public static Tween Scale(Transform t, float to, float duration) => Scale(t, new Vector3(to), duration);
+
+    /// <summary>Changes the material's main colour. Materials are shared: bind the tween with <see cref="SetTarget"/> to the object it belongs to.</summary>
+    public static Tween Color(Material m, Maths.Color to, float duration) => Color(m, Material.MainColorProperty, to, duration);
+
+    /// <summary>Changes a named colour property of the material ("_Color" is the main colour).</summary>
+    public static Tween Color(Material m, string property, Maths.Color to, float duration) =>
+        Color(() => m.GetColor(property), c => m.SetColor(property, c), to, duration);
+
+    /// <summary>Changes the alpha of the material's main colour.</summary>
+    public static Tween Fade(Material m, float alpha, float duration) =>
+        Float(() => m.color.a, a => m.color = m.color with { a = a }, alpha, duration);
 
     /// <summary>Changes a colour read and written through the given accessors.</summary>
     public static Tween Color(Func<Maths.Color> getter, Action<Maths.Color> setter, Maths.Color to, float duration) =>

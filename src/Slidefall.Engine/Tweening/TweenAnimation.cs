@@ -2,6 +2,8 @@ using System.Numerics;
 using Slidefall.Engine.Animation;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Events;
+using Slidefall.Engine.Maths;
+using Slidefall.Engine.Rendering;
 
 namespace Slidefall.Engine.Tweening;
 
@@ -26,6 +28,8 @@ public sealed class TweenAnimation : Behaviour
     public bool useFrom;
     public Vector3 from;
     public Vector3 to = Vector3.One;
+    public Color fromColor = Color.White;
+    public Color toColor = Color.White;
     public float duration = 1f;
     public float delay;
     public Ease ease = Ease.OutQuad;
@@ -93,10 +97,13 @@ public sealed class TweenAnimation : Behaviour
             TweenAnimationKind.Move => Tween.Move(t, to, duration),
             TweenAnimationKind.LocalMove => Tween.LocalMove(t, to, duration),
             TweenAnimationKind.Scale => Tween.Scale(t, to, duration),
+            TweenAnimationKind.Color => ColorTween(subject),
             _ => PropertyTween(subject),
         };
-        if (useFrom)
-            tween.From(kind == TweenAnimationKind.Property ? new Vector3(from.X, 0f, 0f) : from);
+        if (useFrom && kind == TweenAnimationKind.Color)
+            tween.From(fromColor);
+        else if (useFrom && kind != TweenAnimationKind.Property)
+            tween.From(from);
         tween.SetId(string.IsNullOrEmpty(id) ? null : id)
             .SetTarget(subject)
             .SetEase(ease)
@@ -108,6 +115,21 @@ public sealed class TweenAnimation : Behaviour
             .Pause();
         _tween = tween;
         return tween;
+    }
+
+    private Tween ColorTween(Component subject)
+    {
+        var renderer = subject as MeshRenderer ?? subject.GetComponent<MeshRenderer>();
+        // Read the renderer's own material when the tween runs, so a copy never tints the template's.
+        return Tween.Color(
+            () => renderer?.material?.color ?? toColor,
+            c =>
+            {
+                if (renderer?.material is { } m)
+                    m.color = c;
+            },
+            toColor,
+            duration);
     }
 
     private Tween PropertyTween(Component subject)

@@ -3,6 +3,7 @@ using Slidefall.Engine.Animation;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Maths;
+using Slidefall.Engine.Rendering;
 using Slidefall.Engine.Timing;
 
 namespace Slidefall.Engine.Tests.Animation;
@@ -62,6 +63,27 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(sign.ActiveSelf);
         _host.Step(36);
         Assert.False(sign.ActiveSelf);
+    }
+
+    [Fact]
+    public void Colour_tracks_tint_the_renderers_own_material_and_leave_the_shared_one()
+    {
+        var shared = new Material("shared", Color.White);
+        var obj = new SceneObject("fade");
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = shared;
+        var animator = obj.AddComponent<Animator>();
+        animator.Add(AnimatorState.Create("Fade", 0.5f)
+            .Track(renderer, "color.a", AnimationCurve.Linear(0f, 1f, 0.5f, 0f))
+            .Track(renderer, "color.g", AnimationCurve.Linear(0f, 1f, 0.5f, 0.5f)));
+
+        animator.Play("Fade");
+        _host.Step(15);
+        Assert.Equal(0.5f, renderer.material!.color.a, 4);
+        Assert.Equal(0.75f, renderer.material.color.g, 4);
+        _host.Step(15);
+        Assert.Equal(new Color(1f, 0.5f, 1f, 0f), renderer.material.color);
+        Assert.Equal(Color.White, shared.color);
     }
 
     [Fact]

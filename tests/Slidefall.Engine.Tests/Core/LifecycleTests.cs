@@ -137,7 +137,7 @@ public sealed class LifecycleTests : IDisposable
         bad.OnFrameAction = _ => throw new InvalidOperationException("boom");
         _host.Step(2);
 
-        var error = Assert.Single(_host.Log.Messages(Logging.LogLevel.Error).Distinct());
+        var error = Assert.Single(_host.Log.Messages(Engine.Logging.LogLevel.Error).Distinct());
         Assert.Contains("Recorder on 'bad'", error);
         Assert.Contains("boom", error);
         Assert.Contains("good.late", _journal);

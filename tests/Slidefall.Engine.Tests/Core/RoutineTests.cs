@@ -147,7 +147,7 @@ public sealed class RoutineTests : IDisposable
         _host.Step(3);
 
         Assert.False(faulty.IsRunning);
-        var error = Assert.Single(_host.Log.Messages(Logging.LogLevel.Error));
+        var error = Assert.Single(_host.Log.Messages(Engine.Logging.LogLevel.Error));
         Assert.Contains("Runner on 'runner'", error);
         Assert.Contains("routine broke", error);
         Assert.Equal(4, after);

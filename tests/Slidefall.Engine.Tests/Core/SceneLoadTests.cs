@@ -64,6 +64,6 @@ public sealed class SceneLoadTests : IDisposable
             _host.Runtime.Scenes.Load(index);
         _host.Step();
         Assert.Equal("game", _host.Runtime.Scenes.ActiveScene!.Name);
-        Assert.Single(_host.Log.Messages(Logging.LogLevel.Error));
+        Assert.Single(_host.Log.Messages(Engine.Logging.LogLevel.Error));
     }
 }

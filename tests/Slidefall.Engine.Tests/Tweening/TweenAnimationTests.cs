@@ -1,6 +1,8 @@
 using System.Numerics;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
+using Slidefall.Engine.Maths;
+using Slidefall.Engine.Rendering;
 using Slidefall.Engine.Tweening;
 
 namespace Slidefall.Engine.Tests.Tweening;
@@ -101,6 +103,24 @@ public sealed class TweenAnimationTests : IDisposable
         _host.Step();
         Assert.True(tween.IsKilled);
         Assert.Equal(0, _host.Runtime.Tweens.Count);
+    }
+
+    [Fact]
+    public void An_authored_colour_tween_on_a_copy_tints_the_copys_own_material()
+    {
+        var shared = new Material("coin", Color.White);
+        var template = SceneObject.CreateTemplate("coin");
+        template.AddComponent<MeshRenderer>().sharedMaterial = shared;
+        var tint = template.AddComponent<TweenAnimation>();
+        tint.kind = TweenAnimationKind.Color;
+        tint.toColor = Color.Red;
+        tint.duration = 0.25f;
+
+        var copy = SceneObject.Instantiate(template);
+        _host.Step(15);
+
+        Assert.Equal(Color.Red, copy.GetComponent<MeshRenderer>()!.material!.color);
+        Assert.Equal(Color.White, shared.color);
     }
 
     private sealed class Marks : Behaviour

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
+using Slidefall.Engine.Maths;
+using Slidefall.Engine.Rendering;
 using Slidefall.Engine.Timing;
 using Slidefall.Engine.Tweening;
 
@@ -190,6 +192,24 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(1, completions);
         _host.Step(60);
         Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void Colour_tweens_blend_a_materials_main_colour_or_a_named_colour()
+    {
+        var material = new Material("block", Color.Black);
+        material.SetColor("_SurfaceAlphaColor", Color.White);
+        Tween.Color(material, new Color(1f, 0.5f, 0f, 0.5f), 0.2f).SetEase(Ease.Linear);
+        Tween.Color(material, "_SurfaceAlphaColor", Color.Clear, 0.2f).SetEase(Ease.Linear);
+
+        _host.Step(6);
+        Assert.Equal(0.5f, material.color.r, 4);
+        Assert.Equal(0.25f, material.color.g, 4);
+        Assert.Equal(0.75f, material.color.a, 4);
+        Assert.Equal(0.5f, material.GetColor("_SurfaceAlphaColor").a, 4);
+        _host.Step(6);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 0.5f), material.color);
+        Assert.Equal(Color.Clear, material.GetColor("_SurfaceAlphaColor"));
     }
 
     [Fact]

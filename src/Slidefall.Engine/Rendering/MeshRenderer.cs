@@ -1,0 +1,53 @@
+using Slidefall.Engine.Core;
+
+namespace Slidefall.Engine.Rendering;
+
+/// <summary>Draws the object's <see cref="MeshFilter"/> mesh with a material while it is active and enabled.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Material? sharedMaterial;
+
+    public bool castShadows = true;
+
+    // A copy must make its own instance on first use instead of sharing the original's.
+    [NotCopied] private Material? _instance;
+
+    /// <summary>
+    /// The renderer's own material: the first read replaces the shared material with a private copy of it, so
+    /// changes affect this renderer only.
+    /// </summary>
+    public Material? material
+    {
+        get
+        {
+            if (sharedMaterial == null)
+                return null;
+            if (!ReferenceEquals(_instance, sharedMaterial))
+            {
+                _instance = new Material(sharedMaterial) { Name = sharedMaterial.Name + " (Instance)" };
+                sharedMaterial = _instance;
+            }
+            return _instance;
+        }
+        set
+        {
+            sharedMaterial = value;
+            _instance = value;
+        }
+    }
+
+    /// <summary>World bounds of the drawn mesh (unrotated), or an empty box at the position without a mesh.</summary>
+    public Maths.Bounds Bounds
+    {
+        get
+        {
+            var mesh = GetComponent<MeshFilter>()?.sharedMesh;
+            var size = mesh == null ? System.Numerics.Vector3.Zero : mesh.Size * Transform.LossyScale;
+            return new Maths.Bounds(Transform.Position, System.Numerics.Vector3.Abs(size) * 0.5f);
+        }
+    }
+
+    internal override void EngineActivate() => RenderScene.For(SceneObject.Runtime)?.Renderers.Add(this);
+
+    internal override void EngineDeactivate() => RenderScene.For(SceneObject.Runtime)?.Renderers.Remove(this);
+}

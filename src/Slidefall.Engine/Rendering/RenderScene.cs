@@ -1,0 +1,34 @@
+using System.Runtime.CompilerServices;
+using Slidefall.Engine.Core;
+using Slidefall.Engine.Maths;
+
+namespace Slidefall.Engine.Rendering;
+
+/// <summary>The live cameras, renderers and particle emitters of one run, in the order they became live.</summary>
+public sealed class RenderScene
+{
+    private static readonly ConditionalWeakTable<Runtime, RenderScene> Scenes = new();
+
+    internal RenderScene()
+    {
+    }
+
+    internal List<Camera> Cameras { get; } = new();
+
+    internal List<MeshRenderer> Renderers { get; } = new();
+
+    internal List<ParticleEmitter> Emitters { get; } = new();
+
+    // Particles draw from their own generator so effects never shift the game's random sequence.
+    internal RandomSource ParticleRandom { get; } = new(7331);
+
+    public IReadOnlyList<Camera> LiveCameras => Cameras;
+
+    public IReadOnlyList<MeshRenderer> LiveRenderers => Renderers;
+
+    public IReadOnlyList<ParticleEmitter> LiveEmitters => Emitters;
+
+    public static RenderScene Of(Runtime runtime) => Scenes.GetValue(runtime, _ => new RenderScene());
+
+    internal static RenderScene? For(Runtime? runtime) => runtime == null ? null : Of(runtime);
+}

@@ -1,0 +1,17 @@
+using Slidefall.Engine.Core;
+
+namespace Slidefall.Engine.Storage;
+
+/// <summary>The run's save-data store (see <see cref="SaveDataStore"/>).</summary>
+public static class SaveData
+{
+    private static SaveDataStore Store => Runtime.Current.SaveData;
+
+    public static void Save<T>(string key, T value) => Store.Save(key, value);
+
+    public static T? Load<T>(string key) => Store.Load<T>(key);
+
+    public static bool Exists(string key) => Store.Exists(key);
+
+    public static void Delete(string key) => Store.Delete(key);
+}

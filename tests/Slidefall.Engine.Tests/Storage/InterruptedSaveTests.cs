@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Slidefall.Engine.Logging;
+using Slidefall.Engine.Storage;
+
+namespace Slidefall.Engine.Tests.Storage;
+
+public sealed class InterruptedSaveTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Killing_a_run_in_the_middle_of_saving_never_leaves_a_damaged_or_empty_file()
+    {
+        var delays = new Random(2024);
+        var prefsPath = _folder.File("preferences.json");
+        var recordPath = Path.Combine(_folder.Path, "saves", "SavedLevel.json");
+        var lastRound = 0;
+
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            using (var child = StartSaveLoop())
+            {
+                Thread.Sleep(delays.Next(0, 40));
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
+
+            Assert.Empty(_folder.Names("*.damaged-*"));
+            var capture = new CapturingLogSink();
+            Log.AddSink(capture);
+            try
+            {
+                using (JsonDocument.Parse(File.ReadAllBytes(prefsPath)))
+                using (JsonDocument.Parse(File.ReadAllBytes(recordPath)))
+                {
+                }
+                var round = new PreferenceStore(prefsPath).GetInt("round");
+                Assert.True(round >= lastRound, $"the round went back from {lastRound} to {round}");
+                lastRound = round;
+                Assert.NotEqual(0, new SaveDataStore(Path.GetDirectoryName(recordPath)!).Load<Record>("SavedLevel")?.round ?? 0);
+            }
+            finally
+            {
+                Log.RemoveSink(capture);
+            }
+            Assert.Empty(capture.Entries);
+        }
+        Assert.True(lastRound > 20, $"only {lastRound} saves in 20 runs");
+    }
+
+    private sealed record Record(int round);
+
+    /// <summary>Starts the saving loop and returns once it has reached its loop (after at least one save exists).</summary>
+    private Process StartSaveLoop()
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Slidefall.Engine.SaveLoop.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(program);
+        start.ArgumentList.Add(_folder.Path);
+        var child = Process.Start(start)!;
+        var line = child.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result != "saving")
+        {
+            child.Kill(entireProcessTree: true);
+            throw new InvalidOperationException($"the save loop did not start: {line.Result} {child.StandardError.ReadToEnd()}");
+        }
+        return child;
+    }
+}
