@@ -11,8 +11,20 @@ namespace Slidefall.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    private bool _isTrigger;
+
     /// <summary>A trigger detects the colliders inside it but stops nothing.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
 
     // World state, owned by the physics world while registered.
     [NotCopied] internal PhysicsWorld? World;
@@ -25,6 +37,7 @@ public abstract class Collider : Behaviour
     // position, so a body snapped against a face lands on exact values.
     [NotCopied] internal Vector3 RootOffset;
     [NotCopied] internal bool HasRootOffset;
+    [NotCopied] internal bool SyncedTrigger;
     [NotCopied] internal Rigidbody? Body;
     [NotCopied] internal int QueryMark;
     [NotCopied] internal GridRange Cells;
@@ -38,8 +51,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (World == null || World.IsStale)
-                RefreshShape();
+            Refresh();
             return Bounds.FromMinMax(Min, Max);
         }
     }
@@ -50,9 +62,17 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the shape closest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
-        if (World == null || World.IsStale)
-            RefreshShape();
+        Refresh();
         return ClosestPointOnShape(point);
+    }
+
+    private void Refresh()
+    {
+        // A registered shape is brought up to date by the world, which also moves it in the broad phase.
+        if (World != null)
+            World.Sync();
+        else
+            RefreshShape();
     }
 
     /// <summary>Recomputes the world shape from the transform chain.</summary>
