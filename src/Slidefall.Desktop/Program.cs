@@ -5,6 +5,7 @@ using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Logging;
 using Slidefall.Engine.Platform;
 using Slidefall.Engine.Raylib;
+using Slidefall.Engine.Raylib.UI;
 using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
 
@@ -68,6 +69,8 @@ public static class Program
         if (backend == null)
             return NoDisplay(problem);
         backend.UpdateScreen(runtime.Screen);
+        using var ui = new UiScreenLayer();
+        backend.ScreenLayers.Add(ui);
         audio.Open();
 
         if (options.Demo)

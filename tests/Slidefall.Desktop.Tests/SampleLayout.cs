@@ -4,6 +4,7 @@ using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Maths;
 using Slidefall.Engine.Rendering;
+using Slidefall.Engine.UI;
 
 namespace Slidefall.Desktop.Tests;
 
@@ -20,6 +21,9 @@ internal sealed class SampleLayout
 
     /// <summary>Blocks that stay put: their colour and their front-face centre on screen.</summary>
     public required List<(Color Color, Vector2 At)> Fixed { get; init; }
+
+    /// <summary>A point of the UI banner away from its text, which must show over the scene.</summary>
+    public required Vector2 BannerPoint { get; init; }
 
     public static SampleLayout Compute()
     {
@@ -57,8 +61,11 @@ internal sealed class SampleLayout
             .Where((_, i) => i % 5 == 0)
             .Select(b => (ColorOf(b), Screen(b.Position)))
             .ToList();
+        Canvas.UpdateAll(host.Runtime);
+        var banner = SceneObject.FindFirst<Image>()!.RectTransform.ScreenRect;
         return new SampleLayout
         {
+            BannerPoint = new Vector2(banner.X + 8f, banner.Y + 8f),
             Background = camera.backgroundColor,
             Movable = (ColorOf(movable), Screen(movable.Position), Screen(movable.Position + Vector3.UnitX),
                 Screen(new Vector3(left + 0.5f, movable.Position.Y, 0f))),

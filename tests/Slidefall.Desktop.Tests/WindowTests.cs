@@ -69,6 +69,7 @@ public sealed class WindowTests : IDisposable
             AssertPixel(image, at, colour, "a block that stays put");
         AssertPixel(image, to, layout.Movable.Color, "the dragged block at its new place");
         AssertPixel(image, layout.Movable.Vacated, layout.Background, "the cell the dragged block left");
+        AssertPixel(image, layout.BannerPoint, Sample.SampleBoard.BannerColor, "the screen-space banner over the scene");
     }
 
     [WindowFact]
