@@ -24,10 +24,16 @@ namespace Slidefall.Engine.Core;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    private bool _receivesFrames = true;
     [NotCopied] internal bool CreatedCalled;
     [NotCopied] internal bool FirstFrameDone;
     [NotCopied] internal bool IsLive;
     [NotCopied] internal int CreatedFrame;
+
+    // Creation order within the run, and membership of the run's dispatch lists.
+    [NotCopied] internal int Sequence;
+    [NotCopied] internal int ListBits;
+    [NotCopied] internal Lifecycle.CallbackOverrides Overrides;
     [NotCopied] internal readonly List<Routine> OwnedRoutines = new();
 
     /// <summary>Switches the per-frame callbacks on and off; toggling runs <see cref="OnEnable"/> / <see cref="OnDisable"/>.</summary>
@@ -48,6 +54,27 @@ public abstract class Behaviour : Component
 
     /// <summary>True when enabled and active in the hierarchy: the state in which callbacks run.</summary>
     public bool IsActiveAndEnabled => IsLive;
+
+    /// <summary>
+    /// Whether <see cref="OnFrame"/> is called (on by default). A behaviour that has nothing to do per frame for a
+    /// while switches this off and back on when it has work again; while off it costs nothing per frame. A switch
+    /// takes effect at once: switched on during a frame, the behaviour still gets that frame's call if its turn
+    /// (creation order) has not come yet.
+    /// </summary>
+    internal bool WantsFrames => _receivesFrames;
+
+    protected bool ReceivesFrames
+    {
+        get => _receivesFrames;
+        set
+        {
+            if (_receivesFrames == value)
+                return;
+            _receivesFrames = value;
+            if (IsLive)
+                SceneObject.Runtime?.Lifecycle.FrameReceptionChanged(this);
+        }
+    }
 
     protected virtual void OnCreate()
     {

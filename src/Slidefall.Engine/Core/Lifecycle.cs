@@ -6,16 +6,18 @@ public sealed class Lifecycle
     private readonly Runtime _runtime;
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
-    // The per-frame and per-step callbacks reach only the behaviours that override them, so a scene full of
-    // idle components (a tall board of resting blocks) costs next to nothing per frame.
-    private readonly List<Behaviour> _frameReceivers = new();
-    private readonly List<Behaviour> _physicsStepReceivers = new();
-    private readonly List<Behaviour> _lateFrameReceivers = new();
-    private readonly List<Behaviour> _pendingFirstFrame = new();
+    // The per-frame and per-step callbacks reach only the live behaviours that override them (and, for frames,
+    // want them), so a scene full of idle or inactive components (a tall board of resting blocks) costs nothing
+    // per frame. The first-frame list holds live behaviours only: an inactive one rejoins when it turns live.
+    private readonly BehaviourList _frameReceivers = new(1);
+    private readonly BehaviourList _physicsStepReceivers = new(2);
+    private readonly BehaviourList _lateFrameReceivers = new(4);
+    private readonly BehaviourList _pendingFirstFrame = new(8);
     private readonly List<Component> _pendingCreate = new();
     private readonly List<object> _destroyRequests = new();
     private Behaviour[] _snapshot = new Behaviour[64];
     private int _authoringDepth;
+    private int _sequence;
     private bool _compactNeeded;
 
     internal Lifecycle(Runtime runtime) => _runtime = runtime;
@@ -83,14 +85,9 @@ public sealed class Lifecycle
                 return;
             behaviour.CreatedCalled = true;
             behaviour.CreatedFrame = _runtime.Time.FrameCount;
+            behaviour.Sequence = ++_sequence;
+            behaviour.Overrides = CallbackOverrides.Of(behaviour.GetType());
             _behaviours.Add(behaviour);
-            var overrides = CallbackOverrides.Of(behaviour.GetType());
-            if (overrides.Frame)
-                _frameReceivers.Add(behaviour);
-            if (overrides.PhysicsStep)
-                _physicsStepReceivers.Add(behaviour);
-            if (overrides.LateFrame)
-                _lateFrameReceivers.Add(behaviour);
             _pendingFirstFrame.Add(behaviour);
             behaviour.Invoke(Behaviour.Callback.Create);
         }
@@ -105,6 +102,7 @@ public sealed class Lifecycle
             if (behaviour.IsLive || !behaviour.CreatedCalled)
                 return;
             behaviour.IsLive = true;
+            Join(behaviour);
             behaviour.EngineActivate();
             behaviour.Invoke(Behaviour.Callback.Enable);
         }
@@ -123,6 +121,7 @@ public sealed class Lifecycle
             if (!behaviour.IsLive)
                 return;
             behaviour.IsLive = false;
+            Leave(behaviour);
             behaviour.Invoke(Behaviour.Callback.Disable);
             if (objectDeactivated)
                 behaviour.StopAllRoutines();
@@ -132,6 +131,36 @@ public sealed class Lifecycle
         {
             component.EngineDeactivate();
         }
+    }
+
+    private void Join(Behaviour behaviour)
+    {
+        var overrides = behaviour.Overrides;
+        if (overrides.Frame && behaviour.WantsFrames)
+            _frameReceivers.Add(behaviour);
+        if (overrides.PhysicsStep)
+            _physicsStepReceivers.Add(behaviour);
+        if (overrides.LateFrame)
+            _lateFrameReceivers.Add(behaviour);
+        if (!behaviour.FirstFrameDone)
+            _pendingFirstFrame.Add(behaviour);
+    }
+
+    private void Leave(Behaviour behaviour)
+    {
+        _frameReceivers.Remove(behaviour);
+        _physicsStepReceivers.Remove(behaviour);
+        _lateFrameReceivers.Remove(behaviour);
+    }
+
+    internal void FrameReceptionChanged(Behaviour behaviour)
+    {
+        if (!behaviour.IsLive || !behaviour.Overrides.Frame)
+            return;
+        if (behaviour.WantsFrames)
+            _frameReceivers.Add(behaviour);
+        else
+            _frameReceivers.Remove(behaviour);
     }
 
     internal void BehaviourSwitched(Behaviour behaviour)
@@ -252,11 +281,11 @@ public sealed class Lifecycle
         if (!_compactNeeded)
             return;
         _compactNeeded = false;
-        _behaviours.RemoveAll(b => b.IsDestroyed);
-        _frameReceivers.RemoveAll(b => b.IsDestroyed);
-        _physicsStepReceivers.RemoveAll(b => b.IsDestroyed);
-        _lateFrameReceivers.RemoveAll(b => b.IsDestroyed);
-        _pendingFirstFrame.RemoveAll(b => b.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _frameReceivers.RemoveDestroyed();
+        _physicsStepReceivers.RemoveDestroyed();
+        _lateFrameReceivers.RemoveDestroyed();
+        _pendingFirstFrame.RemoveDestroyed();
     }
 
     /// <summary>Destroys every object that does not survive scene loads, at once.</summary>
@@ -281,31 +310,38 @@ public sealed class Lifecycle
     internal void RunFirstFrames()
     {
         var frame = _runtime.Time.FrameCount;
-        for (var i = 0; i < _pendingFirstFrame.Count; i++)
+        var pending = _pendingFirstFrame;
+        var i = 0;
+        while (i < pending.Count)
         {
-            var b = _pendingFirstFrame[i];
-            if (b.IsDestroyed)
+            var b = pending[i];
+            if (b.IsDestroyed || !b.IsLive)
             {
-                _pendingFirstFrame.RemoveAt(i--);
+                // An inactive behaviour waits outside the list; turning live puts it back in creation order.
+                pending.RemoveAt(i);
                 continue;
             }
-            if (b.CreatedFrame >= frame || !b.IsLive)
+            if (b.CreatedFrame >= frame)
+            {
+                i++;
                 continue;
-            _pendingFirstFrame.RemoveAt(i--);
+            }
+            pending.RemoveAt(i);
             b.FirstFrameDone = true;
             b.Invoke(Behaviour.Callback.FirstFrame);
+            i = pending.FirstAfter(b.Sequence);
         }
     }
 
     internal void Dispatch(Behaviour.Callback callback, bool flag = false)
     {
-        var count = TakeSnapshot(callback switch
+        switch (callback)
         {
-            Behaviour.Callback.Frame => _frameReceivers,
-            Behaviour.Callback.PhysicsStep => _physicsStepReceivers,
-            Behaviour.Callback.LateFrame => _lateFrameReceivers,
-            _ => _behaviours,
-        });
+            case Behaviour.Callback.Frame: Walk(_frameReceivers, callback); return;
+            case Behaviour.Callback.PhysicsStep: Walk(_physicsStepReceivers, callback); return;
+            case Behaviour.Callback.LateFrame: Walk(_lateFrameReceivers, callback); return;
+        }
+        var count = TakeSnapshot(_behaviours);
         for (var i = 0; i < count; i++)
         {
             var b = _snapshot[i];
@@ -313,6 +349,22 @@ public sealed class Lifecycle
                 b.Invoke(callback, flag);
         }
         Array.Clear(_snapshot, 0, count);
+    }
+
+    /// <summary>
+    /// Calls every member in creation order. Behaviours that join during the walk are called when their turn is
+    /// still to come; those that leave are not called; new ones wait for their first frame.
+    /// </summary>
+    private static void Walk(BehaviourList receivers, Behaviour.Callback callback)
+    {
+        var i = 0;
+        while (i < receivers.Count)
+        {
+            var b = receivers[i];
+            if (b.IsLive && b.FirstFrameDone)
+                b.Invoke(callback);
+            i = receivers.Next(i, b);
+        }
     }
 
     private int TakeSnapshot(List<Behaviour> behaviours)
@@ -325,7 +377,7 @@ public sealed class Lifecycle
     }
 
     /// <summary>Which of the frame-loop callbacks a behaviour type overrides, found once per type.</summary>
-    private readonly record struct CallbackOverrides(bool Frame, bool PhysicsStep, bool LateFrame)
+    internal readonly record struct CallbackOverrides(bool Frame, bool PhysicsStep, bool LateFrame)
     {
         private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CallbackOverrides> Known = new();
 
