@@ -18,6 +18,11 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever any object changes parent, so caches of who belongs to whom refresh.</summary>
     internal static int HierarchyStamp;
 
+    // Registered colliders on this object and below it: only a change above one of them has to reach physics,
+    // which then refreshes just the colliders under the transforms it was told about.
+    [NotCopied] internal int CollidersBelow;
+    [NotCopied] internal bool MoveQueued;
+
     public Transform? Parent => _parent;
 
     public IReadOnlyList<Transform> Children => _children;
@@ -43,7 +48,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = value;
-            ChangeStamp++;
+            Moved();
         }
     }
 
@@ -53,7 +58,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            ChangeStamp++;
+            Moved();
         }
     }
 
@@ -63,7 +68,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
-            ChangeStamp++;
+            Moved();
         }
     }
 
@@ -80,7 +85,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
-            ChangeStamp++;
+            Moved();
         }
     }
 
@@ -186,6 +191,9 @@ public sealed class Transform : Component
         ChangeStamp++;
         HierarchyStamp++;
         var runtime = SceneObject.Runtime;
+        var colliders = CollidersBelow;
+        for (var t = _parent; t != null && colliders != 0; t = t._parent)
+            t.CollidersBelow -= colliders;
         if (_parent != null)
             _parent._children.Remove(this);
         else
@@ -195,6 +203,31 @@ public sealed class Transform : Component
             parent._children.Add(this);
         else if (runtime != null && !SceneObject.IsDestroyed)
             runtime.Roots.Add(this);
+        for (var t = _parent; t != null && colliders != 0; t = t._parent)
+            t.CollidersBelow += colliders;
+        QueueMove();
+    }
+
+    private void Moved()
+    {
+        ChangeStamp++;
+        QueueMove();
+    }
+
+    private void QueueMove()
+    {
+        if (CollidersBelow > 0 && !MoveQueued && SceneObject.Runtime is { } runtime)
+        {
+            MoveQueued = true;
+            runtime.Physics.TransformMoved(this);
+        }
+    }
+
+    /// <summary>A collider on this object registered (+1) or left (−1) the physics world.</summary>
+    internal void CountCollider(int change)
+    {
+        for (var t = this; t != null; t = t._parent)
+            t.CollidersBelow += change;
     }
 
     internal void DetachChildrenRaw() => _children.Clear();

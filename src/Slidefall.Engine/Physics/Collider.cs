@@ -23,6 +23,8 @@ public abstract class Collider : Behaviour
                 return;
             _isTrigger = value;
             ShapeChanged();
+            if (value)
+                World?.BecameTrigger(this);
         }
     }
 
@@ -45,6 +47,15 @@ public abstract class Collider : Behaviour
     [NotCopied] internal PairList? Inside;
     [NotCopied] internal PairList? Touching;
     [NotCopied] internal PairList? TouchingNext;
+
+    // Bookkeeping of the world's short lists: shapes to refresh, triggers, colliders with contacts.
+    [NotCopied] internal bool Dirty;
+    [NotCopied] internal bool InTriggerList;
+    [NotCopied] internal bool InContactList;
+
+    // The box the broad phase holds the collider under.
+    [NotCopied] internal Vector3 GridMin;
+    [NotCopied] internal Vector3 GridMax;
 
     /// <summary>The world-space axis-aligned box around the shape (a rotated object's box is its bounding box).</summary>
     public Bounds Bounds
@@ -120,6 +131,10 @@ public abstract class Collider : Behaviour
         return true;
     }
 
-    /// <summary>Bumps the shared change stamp so cached world shapes refresh before the next query.</summary>
-    internal static void ShapeChanged() => Transform.ChangeStamp++;
+    /// <summary>Marks the cached world shape out of date, so it is refreshed before the next query.</summary>
+    internal void ShapeChanged()
+    {
+        Transform.ChangeStamp++;
+        World?.MarkDirty(this);
+    }
 }

@@ -26,6 +26,16 @@ public sealed class PhysicsWorld
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+
+    // Short lists in registration order, so a step or query touches only what can change: bodies moved by
+    // gravity (and bodies whose mode changed since the last step), bodies with a requested position, transforms
+    // moved above registered colliders, colliders whose shape is out of date, triggers, colliders with contacts.
+    private readonly List<Rigidbody> _active = new();
+    private readonly List<Rigidbody> _positionRequests = new();
+    private readonly List<Transform> _moved = new();
+    private readonly List<Collider> _dirty = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _inContact = new();
     private readonly SpatialGrid _grid = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _cellScratch = new();
@@ -83,8 +93,11 @@ public sealed class PhysicsWorld
         c.Inside?.Clear();
         c.Touching?.Clear();
         _colliders.Add(c);
+        c.Transform.CountCollider(1);
         c.RefreshShape();
         c.SyncedTrigger = c.isTrigger;
+        if (c.isTrigger)
+            BecameTrigger(c);
         _grid.Insert(c);
         Changed(c.Min, c.Max);
         _bodiesDirty = true;
@@ -95,6 +108,13 @@ public sealed class PhysicsWorld
         if (c.World != this)
             return;
         _colliders.Remove(c);
+        c.Transform.CountCollider(-1);
+        if (c.InTriggerList)
+            RemoveBySerial(_triggers, c);
+        c.InTriggerList = false;
+        if (c.InContactList)
+            RemoveBySerial(_inContact, c);
+        c.InContactList = false;
         _grid.Remove(c);
         Changed(c.Min, c.Max);
         c.World = null;
@@ -113,6 +133,10 @@ public sealed class PhysicsWorld
         b.World = this;
         b.Serial = ++_serial;
         _bodies.Add(b);
+        b.Active = true;
+        _active.Add(b);
+        if (b.PendingPosition != null)
+            PositionRequested(b);
         _bodiesDirty = true;
     }
 
@@ -124,6 +148,12 @@ public sealed class PhysicsWorld
         if (b.InOrder)
             _yOrder.Remove(b);
         b.InOrder = false;
+        if (b.Active)
+            RemoveBySerial(_active, b);
+        b.Active = false;
+        if (b.PositionRequested)
+            _positionRequests.Remove(b);
+        b.PositionRequested = false;
         b.World = null;
         b.Serial = 0;
         b.Colliders.Clear();
@@ -131,6 +161,89 @@ public sealed class PhysicsWorld
         b.PendingPosition = null;
         b.Sleeping = false;
         _bodiesDirty = true;
+    }
+
+    /// <summary>The body switched between kinematic and gravity-driven: the next step takes note.</summary>
+    internal void ModeChanged(Rigidbody b)
+    {
+        if (b.Active)
+            return;
+        b.Active = true;
+        InsertBySerial(_active, b);
+    }
+
+    internal void PositionRequested(Rigidbody b)
+    {
+        if (b.PositionRequested)
+            return;
+        b.PositionRequested = true;
+        _positionRequests.Add(b);
+    }
+
+    internal void TransformMoved(Transform t) => _moved.Add(t);
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.Dirty)
+            return;
+        c.Dirty = true;
+        _dirty.Add(c);
+    }
+
+    internal void BecameTrigger(Collider c)
+    {
+        if (c.InTriggerList)
+            return;
+        c.InTriggerList = true;
+        InsertBySerial(_triggers, c);
+    }
+
+    private static void InsertBySerial(List<Rigidbody> list, Rigidbody b)
+    {
+        var i = list.Count;
+        while (i > 0 && list[i - 1].Serial > b.Serial)
+            i--;
+        list.Insert(i, b);
+    }
+
+    private static void InsertBySerial(List<Collider> list, Collider c)
+    {
+        var i = list.Count;
+        while (i > 0 && list[i - 1].Serial > c.Serial)
+            i--;
+        list.Insert(i, c);
+    }
+
+    private static void RemoveBySerial(List<Rigidbody> list, Rigidbody b)
+    {
+        var lo = 0;
+        var hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (list[mid].Serial < b.Serial)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        if (lo < list.Count && ReferenceEquals(list[lo], b))
+            list.RemoveAt(lo);
+    }
+
+    private static void RemoveBySerial(List<Collider> list, Collider c)
+    {
+        var lo = 0;
+        var hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (list[mid].Serial < c.Serial)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        if (lo < list.Count && ReferenceEquals(list[lo], c))
+            list.RemoveAt(lo);
     }
 
     internal Rigidbody? BodyOf(Collider c)
@@ -202,29 +315,88 @@ public sealed class PhysicsWorld
         ResolveBodies();
         if (!IsStale)
             return;
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        for (var i = 0; i < _colliders.Count; i++)
+        // Only shapes under a moved transform or with a changed shape can differ; they are refreshed in
+        // registration order, which keeps the broad phase exactly as a refresh of every shape would leave it.
+        // When much of the world moved (a whole board rising), one pass over every shape is cheaper.
+        if ((_moved.Count + _dirty.Count) * 4 >= _colliders.Count)
         {
-            var c = _colliders[i];
-            var oldMin = c.Min;
-            var oldMax = c.Max;
-            c.RefreshShape();
-            if (oldMin != c.Min || oldMax != c.Max || c.SyncedTrigger != c.isTrigger)
-            {
-                c.SyncedTrigger = c.isTrigger;
-                Changed(oldMin, oldMax);
-                Changed(c.Min, c.Max);
-                _grid.Update(c);
-            }
-            if (!c.InLargeList)
-            {
-                min = Vector3.Min(min, c.Min);
-                max = Vector3.Max(max, c.Max);
-            }
+            DropChangeLists();
+            for (var i = 0; i < _colliders.Count; i++)
+                Refresh(_colliders[i]);
         }
-        _grid.ResetOccupied(min, max);
+        else
+        {
+            CollectMoved();
+            if (!InSerialOrder(_dirty))
+                SortBySerial(_dirty);
+            for (var i = 0; i < _dirty.Count; i++)
+            {
+                var c = _dirty[i];
+                c.Dirty = false;
+                if (c.World == this)
+                    Refresh(c);
+            }
+            _dirty.Clear();
+        }
+        _grid.ResetOccupied(_colliders);
         _syncedStamp = Transform.ChangeStamp;
+    }
+
+    private void Refresh(Collider c)
+    {
+        var oldMin = c.Min;
+        var oldMax = c.Max;
+        c.RefreshShape();
+        if (oldMin != c.Min || oldMax != c.Max || c.SyncedTrigger != c.isTrigger)
+        {
+            c.SyncedTrigger = c.isTrigger;
+            Changed(oldMin, oldMax);
+            Changed(c.Min, c.Max);
+            _grid.Update(c);
+        }
+    }
+
+    private static bool InSerialOrder(List<Collider> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+            if (list[i - 1].Serial > list[i].Serial)
+                return false;
+        return true;
+    }
+
+    private void CollectMoved()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var t = _moved[i];
+            t.MoveQueued = false;
+            if (t.CollidersBelow > 0)
+                CollectColliders(t);
+        }
+        _moved.Clear();
+    }
+
+    private void CollectColliders(Transform t)
+    {
+        var components = t.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider c && c.World == this)
+                MarkDirty(c);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].CollidersBelow > 0)
+                CollectColliders(children[i]);
+    }
+
+    /// <summary>Empties the change lists, once every shape is current or about to be refreshed.</summary>
+    private void DropChangeLists()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+            _moved[i].MoveQueued = false;
+        _moved.Clear();
+        for (var i = 0; i < _dirty.Count; i++)
+            _dirty[i].Dirty = false;
+        _dirty.Clear();
     }
 
     // ---------------------------------------------------------------- stepping
@@ -238,20 +410,13 @@ public sealed class PhysicsWorld
         try
         {
             ResolveBodies();
-            for (var i = 0; i < _bodies.Count; i++)
-            {
-                var b = _bodies[i];
-                if (b.PendingPosition is { } target)
-                {
-                    b.PendingPosition = null;
-                    b.Transform.Position = target;
-                }
-            }
+            ApplyPositionRequests();
             Sync();
             Simulate(dt);
             // Moved bodies refreshed their own colliders; a body inside a moved body has to be found by a full pass.
             if (_nestedBodies)
                 Sync();
+            DropChangeLists();
             _syncedStamp = Transform.ChangeStamp;
             if (_eventful)
             {
@@ -267,12 +432,43 @@ public sealed class PhysicsWorld
         Dispatch();
     }
 
+    private void ApplyPositionRequests()
+    {
+        if (_positionRequests.Count == 0)
+            return;
+        // In registration order: a request for a body inside another lands relative to where that one went.
+        for (var i = 1; i < _positionRequests.Count; i++)
+        {
+            var b = _positionRequests[i];
+            var j = i - 1;
+            while (j >= 0 && _positionRequests[j].Serial > b.Serial)
+            {
+                _positionRequests[j + 1] = _positionRequests[j];
+                j--;
+            }
+            _positionRequests[j + 1] = b;
+        }
+        for (var i = 0; i < _positionRequests.Count; i++)
+        {
+            var b = _positionRequests[i];
+            b.PositionRequested = false;
+            if (b.PendingPosition is { } target)
+            {
+                b.PendingPosition = null;
+                b.Transform.Position = target;
+            }
+        }
+        _positionRequests.Clear();
+    }
+
     private void Simulate(float dt)
     {
+        // Kinematic bodies leave the active list once their switch has been seen; their state stays cleared.
         var anyDynamic = false;
-        for (var i = 0; i < _bodies.Count; i++)
+        var kept = 0;
+        for (var i = 0; i < _active.Count; i++)
         {
-            var b = _bodies[i];
+            var b = _active[i];
             b.Supported = false;
             b.Pushed = false;
             if (b.WasDynamic != b.IsDynamic)
@@ -286,8 +482,10 @@ public sealed class PhysicsWorld
                 b.Awake = false;
                 b.PendingAcceleration = Vector3.Zero;
                 b.Displacement = Vector3.Zero;
+                b.Active = false;
                 continue;
             }
+            _active[kept++] = b;
             anyDynamic = true;
             if (_wakeAll || b.velocity != Vector3.Zero || b.PendingAcceleration != Vector3.Zero)
                 b.Sleeping = false;
@@ -300,6 +498,7 @@ public sealed class PhysicsWorld
             else
                 b.Displacement = Vector3.Zero;
         }
+        _active.RemoveRange(kept, _active.Count - kept);
         _wakeAll = false;
         if (!anyDynamic || !_eventful)
         {
@@ -317,9 +516,9 @@ public sealed class PhysicsWorld
                 _yOrder.RemoveAt(i);
             }
         }
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _active.Count; i++)
         {
-            var b = _bodies[i];
+            var b = _active[i];
             if (b.IsDynamic && !b.InOrder)
             {
                 b.InOrder = true;
@@ -348,9 +547,9 @@ public sealed class PhysicsWorld
         for (var axis = 0; axis < 3; axis += 2)
         {
             _moving.Clear();
-            for (var i = 0; i < _bodies.Count; i++)
-                if (_bodies[i].Awake && _bodies[i].Displacement[axis] != 0f)
-                    _moving.Add(_bodies[i]);
+            for (var i = 0; i < _active.Count; i++)
+                if (_active[i].Awake && _active[i].Displacement[axis] != 0f)
+                    _moving.Add(_active[i]);
             if (_moving.Count == 0)
                 continue;
             SortAlong(_moving, axis);
@@ -363,9 +562,9 @@ public sealed class PhysicsWorld
         }
 
         ResetChanged();
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _active.Count; i++)
         {
-            var b = _bodies[i];
+            var b = _active[i];
             if (b.Awake)
                 b.Sleeping = b.velocity == Vector3.Zero && !b.Pushed && (b.Supported || b.Displacement == Vector3.Zero) && b.PendingPosition == null;
         }
@@ -641,14 +840,18 @@ public sealed class PhysicsWorld
 
     private void FindTriggerChanges()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        // A collider that stopped being a trigger forgets what was inside it, and leaves the list.
+        var kept = 0;
+        for (var i = 0; i < _triggers.Count; i++)
         {
-            var t = _colliders[i];
+            var t = _triggers[i];
             if (!t.isTrigger)
             {
                 t.Inside?.Clear();
+                t.InTriggerList = false;
                 continue;
             }
+            _triggers[kept++] = t;
             _found.Clear();
             _grid.Gather(t.Min, t.Max, _grid.NextMark(), _found);
             _scratchPairs.Clear();
@@ -676,24 +879,35 @@ public sealed class PhysicsWorld
             }
             inside.CopyFrom(_scratchPairs);
         }
+        _triggers.RemoveRange(kept, _triggers.Count - kept);
     }
 
     /// <summary>Records a contact under the earlier-registered collider of the pair, once per step.</summary>
-    private static void NoteContact(Collider a, Collider b)
+    private void NoteContact(Collider a, Collider b)
     {
         var (owner, other) = a.Serial < b.Serial ? (a, b) : (b, a);
         (owner.TouchingNext ??= new PairList()).AddIfMissing(other);
+        if (!owner.InContactList)
+        {
+            owner.InContactList = true;
+            InsertBySerial(_inContact, owner);
+        }
     }
 
     private void FindContactChanges()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        // Only colliders with contacts, now or from the last step, can begin or end one.
+        var kept = 0;
+        for (var i = 0; i < _inContact.Count; i++)
         {
-            var a = _colliders[i];
+            var a = _inContact[i];
             var old = a.Touching;
             var next = a.TouchingNext;
             if ((old == null || old.Count == 0) && (next == null || next.Count == 0))
+            {
+                a.InContactList = false;
                 continue;
+            }
             next ??= a.TouchingNext = new PairList();
             old ??= a.Touching = new PairList();
             for (var j = 0; j < old.Count; j++)
@@ -716,7 +930,12 @@ public sealed class PhysicsWorld
             a.Touching = next;
             a.TouchingNext = old;
             old.Clear();
+            if (next.Count > 0)
+                _inContact[kept++] = a;
+            else
+                a.InContactList = false;
         }
+        _inContact.RemoveRange(kept, _inContact.Count - kept);
     }
 
     private static bool StillTouching(Collider a, Collider b)

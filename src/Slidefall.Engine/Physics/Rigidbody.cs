@@ -11,7 +11,7 @@ namespace Slidefall.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public bool isKinematic;
+    private bool _isKinematic;
     public bool useGravity = true;
     public Vector3 velocity;
     public float mass = 1f;
@@ -25,6 +25,8 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Vector3 Displacement;
     [NotCopied] internal float SortKey;
     [NotCopied] internal bool InOrder;
+    [NotCopied] internal bool Active;
+    [NotCopied] internal bool PositionRequested;
 
     // A body at rest whose surroundings have not changed would come out of a step exactly as it went in.
     [NotCopied] internal bool Sleeping;
@@ -34,7 +36,24 @@ public sealed class Rigidbody : Component
     [NotCopied] internal bool WasDynamic;
     [NotCopied] internal readonly List<Collider> Colliders = new();
 
-    internal bool IsDynamic => !isKinematic;
+    /// <summary>A kinematic body is moved by its transform only; switching raises <see cref="KinematicChanged"/>.</summary>
+    public bool isKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+                return;
+            _isKinematic = value;
+            World?.ModeChanged(this);
+            KinematicChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>Raised when <see cref="isKinematic"/> changes (handlers added in code are not copied).</summary>
+    public event Action<Rigidbody>? KinematicChanged;
+
+    internal bool IsDynamic => !_isKinematic;
 
     private float SafeMass => mass > 1e-6f ? mass : 1e-6f;
 
@@ -86,7 +105,11 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Moves the body to a position at the next physics step (a kinematic body follows it exactly).</summary>
-    public void MovePosition(Vector3 position) => PendingPosition = position;
+    public void MovePosition(Vector3 position)
+    {
+        PendingPosition = position;
+        World?.PositionRequested(this);
+    }
 
     private IEnumerable<Collider> CollidersForQuery()
     {

@@ -25,6 +25,10 @@ internal sealed class SpatialGrid
     private int _mark;
     private int _gridded;
 
+    // The exact box around the gridded shapes, kept as each one comes, goes or moves: the six extremes and how
+    // many shapes reach each (minimum faces stored as they are, maximum faces negated).
+    private readonly Extreme[] _extremes = NewExtremes();
+
     /// <summary>A box around every gridded shape (it may be larger than needed after removals).</summary>
     public Vector3 OccupiedMin { get; private set; } = new(float.PositiveInfinity);
 
@@ -46,6 +50,9 @@ internal sealed class SpatialGrid
         }
         c.InLargeList = false;
         _gridded++;
+        c.GridMin = c.Min;
+        c.GridMax = c.Max;
+        Include(c.Min, c.Max);
         Grow(c.Min, c.Max);
         for (var x = range.MinX; x <= range.MaxX; x++)
         for (var y = range.MinY; y <= range.MaxY; y++)
@@ -70,6 +77,7 @@ internal sealed class SpatialGrid
             return;
         }
         _gridded--;
+        Exclude(c.GridMin, c.GridMax);
         var range = c.Cells;
         for (var x = range.MinX; x <= range.MaxX; x++)
         for (var y = range.MinY; y <= range.MaxY; y++)
@@ -90,7 +98,12 @@ internal sealed class SpatialGrid
         if (range.SameAs(c.Cells) && (c.InLargeList || range.CellCount <= MaxCellsPerShape))
         {
             if (!c.InLargeList)
+            {
+                Move(c.GridMin, c.GridMax, c.Min, c.Max);
+                c.GridMin = c.Min;
+                c.GridMax = c.Max;
                 Grow(c.Min, c.Max);
+            }
             return;
         }
         Remove(c);
@@ -226,11 +239,113 @@ internal sealed class SpatialGrid
         OccupiedMax = Vector3.Max(OccupiedMax, max);
     }
 
-    /// <summary>Shrinks the occupied box to the gridded shapes (called after a full refresh).</summary>
-    public void ResetOccupied(Vector3 min, Vector3 max)
+    /// <summary>Shrinks the occupied box to exactly the gridded shapes (every one of which is in <paramref name="colliders"/>).</summary>
+    public void ResetOccupied(List<Collider> colliders)
     {
-        OccupiedMin = min;
-        OccupiedMax = max;
+        var stale = false;
+        for (var i = 0; i < 6; i++)
+            stale |= _extremes[i].Stale;
+        if (stale)
+            Recount(colliders);
+        OccupiedMin = new Vector3(_extremes[0].Value, _extremes[1].Value, _extremes[2].Value);
+        OccupiedMax = new Vector3(-_extremes[3].Value, -_extremes[4].Value, -_extremes[5].Value);
+    }
+
+    private void Include(Vector3 min, Vector3 max)
+    {
+        _extremes[0].Add(min.X);
+        _extremes[1].Add(min.Y);
+        _extremes[2].Add(min.Z);
+        _extremes[3].Add(-max.X);
+        _extremes[4].Add(-max.Y);
+        _extremes[5].Add(-max.Z);
+    }
+
+    private void Exclude(Vector3 min, Vector3 max)
+    {
+        _extremes[0].Remove(min.X);
+        _extremes[1].Remove(min.Y);
+        _extremes[2].Remove(min.Z);
+        _extremes[3].Remove(-max.X);
+        _extremes[4].Remove(-max.Y);
+        _extremes[5].Remove(-max.Z);
+    }
+
+    private void Move(Vector3 oldMin, Vector3 oldMax, Vector3 min, Vector3 max)
+    {
+        _extremes[0].Move(oldMin.X, min.X);
+        _extremes[1].Move(oldMin.Y, min.Y);
+        _extremes[2].Move(oldMin.Z, min.Z);
+        _extremes[3].Move(-oldMax.X, -max.X);
+        _extremes[4].Move(-oldMax.Y, -max.Y);
+        _extremes[5].Move(-oldMax.Z, -max.Z);
+    }
+
+    /// <summary>Finds the extremes again after the last shape on one of them moved inwards or left.</summary>
+    private void Recount(List<Collider> colliders)
+    {
+        for (var i = 0; i < 6; i++)
+            _extremes[i] = Extreme.Empty;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.InLargeList)
+                Include(c.GridMin, c.GridMax);
+        }
+    }
+
+    private static Extreme[] NewExtremes()
+    {
+        var extremes = new Extreme[6];
+        Array.Fill(extremes, Extreme.Empty);
+        return extremes;
+    }
+
+    /// <summary>The least of a set of values and how many members have it; stale once none is known to.</summary>
+    private struct Extreme
+    {
+        public static readonly Extreme Empty = new() { Value = float.PositiveInfinity };
+
+        public float Value;
+        public int Count;
+        public bool Stale;
+
+        public void Add(float v)
+        {
+            if (Stale)
+                return;
+            if (v < Value)
+            {
+                Value = v;
+                Count = 1;
+            }
+            else if (v == Value)
+                Count++;
+        }
+
+        public void Remove(float v)
+        {
+            if (!Stale && v == Value && --Count == 0)
+                Stale = true;
+        }
+
+        public void Move(float from, float to)
+        {
+            if (Stale)
+                return;
+            if (to < Value)
+            {
+                Value = to;
+                Count = 1;
+            }
+            else if (to == Value)
+            {
+                if (from != Value)
+                    Count++;
+            }
+            else if (from == Value && --Count == 0)
+                Stale = true;
+        }
     }
 
     private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp((v + Shift) * InverseCell, -CoordinateLimit, CoordinateLimit));
