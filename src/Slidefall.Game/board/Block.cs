@@ -12,12 +12,12 @@ public sealed partial class Block : Behaviour
     public float maxPositionX;
     public float boardWallMin = -0.5f;
     public float boardWallMax;
-    public bool debugMode;
+    private bool _debugMode;
     public BlockData? blockData;
     public float positionXAtStartOfMove;
     public Vector3 initialTouchWorldPos;
-    public bool selected;
-    public Rigidbody? rb;
+    private bool _selected;
+    private Rigidbody? _rb;
     public BoxCollider? collider;
     public Vector3 selectedColliderScale = new(0.9f, 1f, 1f);
     public OverlapTrigger? aboveOverlapTrigger;
@@ -29,6 +29,40 @@ public sealed partial class Block : Behaviour
     public Material? defaultMaterial;
 
     [NotCopied] private Tween? _rise;
+    [NotCopied] private Rigidbody? _watchedBody;
+
+    /// <summary>Shows by its material whether physics moves the block (checked every frame while on).</summary>
+    public bool debugMode
+    {
+        get => _debugMode;
+        set
+        {
+            _debugMode = value;
+            UpdateFrameCalls();
+        }
+    }
+
+    /// <summary>True while the player drags the block.</summary>
+    public bool selected
+    {
+        get => _selected;
+        set
+        {
+            _selected = value;
+            UpdateFrameCalls();
+        }
+    }
+
+    public Rigidbody? rb
+    {
+        get => _rb;
+        set
+        {
+            _rb = value;
+            WatchBody();
+            UpdateFrameCalls();
+        }
+    }
 
     public float Width => Transform.LocalScale.X;
 
@@ -38,7 +72,12 @@ public sealed partial class Block : Behaviour
     /// <summary>True while the block's one-row rise is under way.</summary>
     public bool IsRising => _rise != null;
 
-    protected override void OnCreate() => Touch.FingerUp += OnFingerUp;
+    protected override void OnCreate()
+    {
+        Touch.FingerUp += OnFingerUp;
+        WatchBody();
+        UpdateFrameCalls();
+    }
 
     protected override void OnFirstFrame()
     {
@@ -238,6 +277,23 @@ public sealed partial class Block : Behaviour
         if (rb != null)
             rb.isKinematic = value;
     }
+
+    // A block has per-frame work only while dragged, in debug mode or moved by physics; a board of resting
+    // blocks then costs nothing per frame.
+    private void UpdateFrameCalls() => ReceivesFrames = _selected || _debugMode || !IsKinematic;
+
+    private void WatchBody()
+    {
+        if (_watchedBody == _rb)
+            return;
+        if (_watchedBody != null)
+            _watchedBody.KinematicChanged -= OnBodyModeChanged;
+        _watchedBody = _rb;
+        if (_watchedBody != null)
+            _watchedBody.KinematicChanged += OnBodyModeChanged;
+    }
+
+    private void OnBodyModeChanged(Rigidbody body) => UpdateFrameCalls();
 
     /// <summary>A block destroyed mid-fall or mid-rise must not leave the board's counters waiting for it.</summary>
     private void ReleaseCounts()
