@@ -78,6 +78,9 @@ public sealed class PhysicsWorld
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>The box the broad phase takes as holding every gridded shape (exactly those, after a refresh).</summary>
+    internal (Vector3 Min, Vector3 Max) OccupiedBox => (_grid.OccupiedMin, _grid.OccupiedMax);
+
     /// <summary>Cached world shapes are out of date: some transform or shape changed since they were computed.</summary>
     internal bool IsStale => _syncedStamp != Transform.ChangeStamp;
 
