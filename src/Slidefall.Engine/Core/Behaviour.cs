@@ -61,8 +61,6 @@ public abstract class Behaviour : Component
     /// takes effect at once: switched on during a frame, the behaviour still gets that frame's call if its turn
     /// (creation order) has not come yet.
     /// </summary>
-    internal bool WantsFrames => _receivesFrames;
-
     protected bool ReceivesFrames
     {
         get => _receivesFrames;
@@ -75,6 +73,8 @@ public abstract class Behaviour : Component
                 SceneObject.Runtime?.Lifecycle.FrameReceptionChanged(this);
         }
     }
+
+    internal bool WantsFrames => _receivesFrames;
 
     protected virtual void OnCreate()
     {
