@@ -12,6 +12,12 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    /// <summary>Bumped by every change of any transform, so caches of world poses (physics) know when to refresh.</summary>
+    internal static int ChangeStamp;
+
+    /// <summary>Bumped whenever any object changes parent, so caches of who belongs to whom refresh.</summary>
+    internal static int HierarchyStamp;
+
     public Transform? Parent => _parent;
 
     public IReadOnlyList<Transform> Children => _children;
@@ -34,19 +40,31 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            ChangeStamp++;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            ChangeStamp++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            ChangeStamp++;
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y).</summary>
@@ -59,7 +77,11 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+            ChangeStamp++;
+        }
     }
 
     public Quaternion Rotation
@@ -161,6 +183,8 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform? parent)
     {
+        ChangeStamp++;
+        HierarchyStamp++;
         var runtime = SceneObject.Runtime;
         if (_parent != null)
             _parent._children.Remove(this);

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Slidefall.Engine.Core;
+
+namespace Slidefall.Engine.Physics;
+
+/// <summary>Where a ray met a collider.</summary>
+public struct RaycastHit
+{
+    public Vector3 point;
+    public Vector3 normal;
+    public float distance;
+    public Collider collider;
+
+    public readonly Transform transform => collider.Transform;
+
+    public readonly Rigidbody? rigidbody => collider.attachedRigidbody;
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Slidefall.Engine.Core;
+
+namespace Slidefall.Engine.Physics;
+
+/// <summary>
+/// Makes an object's colliders (on the object and its children) one body. A gravity-driven body integrates at
+/// the fixed step and is stopped by the solid colliders it meets; a kinematic body is moved by its transform.
+/// Bodies never turn: only positions are simulated, so the rotation lock always holds.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    public bool isKinematic;
+    public bool useGravity = true;
+    public Vector3 velocity;
+    public float mass = 1f;
+    public float drag;
+    public RigidbodyConstraints constraints;
+
+    [NotCopied] internal PhysicsWorld? World;
+    [NotCopied] internal int Serial;
+    [NotCopied] internal Vector3 PendingAcceleration;
+    [NotCopied] internal Vector3? PendingPosition;
+    [NotCopied] internal Vector3 Displacement;
+    [NotCopied] internal float SortKey;
+    [NotCopied] internal bool InOrder;
+    [NotCopied] internal readonly List<Collider> Colliders = new();
+
+    internal bool IsDynamic => !isKinematic;
+
+    private float SafeMass => mass > 1e-6f ? mass : 1e-6f;
+
+    /// <summary>Adds a force for the next step (Force, Acceleration) or changes the velocity at once (Impulse, VelocityChange).</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic || !float.IsFinite(force.X + force.Y + force.Z))
+            return;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingAcceleration += force / SafeMass; break;
+            case ForceMode.Acceleration: PendingAcceleration += force; break;
+            case ForceMode.Impulse: velocity += force / SafeMass; break;
+            case ForceMode.VelocityChange: velocity += force; break;
+        }
+    }
+
+    /// <summary>
+    /// Pushes the body away from <paramref name="origin"/>, full strength at the origin and fading linearly to
+    /// nothing at <paramref name="radius"/> (measured to the nearest point of the body's colliders; a radius of 0
+    /// or less does not fade). The upwards modifier moves the origin down for the direction only, so the push
+    /// lifts more.
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 origin, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic)
+            return;
+        var position = Transform.Position;
+        var nearest = position;
+        var best = float.PositiveInfinity;
+        foreach (var collider in CollidersForQuery())
+        {
+            var p = collider.ClosestPoint(origin);
+            var d = Vector3.DistanceSquared(p, origin);
+            if (d < best)
+            {
+                best = d;
+                nearest = p;
+            }
+        }
+        var distance = Vector3.Distance(nearest, origin);
+        if (radius > 0f && distance > radius)
+            return;
+        var falloff = radius > 0f ? 1f - distance / radius : 1f;
+        var from = origin - new Vector3(0f, upwardsModifier, 0f);
+        var direction = position - from;
+        direction = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.UnitY;
+        AddForce(direction * (force * falloff), mode);
+    }
+
+    /// <summary>Moves the body to a position at the next physics step (a kinematic body follows it exactly).</summary>
+    public void MovePosition(Vector3 position) => PendingPosition = position;
+
+    private IEnumerable<Collider> CollidersForQuery()
+    {
+        if (World != null)
+        {
+            World.ResolveBodies();
+            return Colliders;
+        }
+        return SceneObject.GetComponentsInChildren<Collider>();
+    }
+
+    internal override void EngineActivate() => SceneObject.Runtime?.Physics.Register(this);
+
+    internal override void EngineDeactivate() => World?.Unregister(this);
+}
