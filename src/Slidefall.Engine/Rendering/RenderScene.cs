@@ -22,6 +22,16 @@ public sealed class RenderScene
     // Particles draw from their own generator so effects never shift the game's random sequence.
     internal RandomSource ParticleRandom { get; } = new(7331);
 
+    internal bool Fog { get; set; }
+
+    internal Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f);
+
+    internal float FogStart { get; set; }
+
+    internal float FogEnd { get; set; } = 300f;
+
+    internal Material? Skybox { get; set; }
+
     public IReadOnlyList<Camera> LiveCameras => Cameras;
 
     public IReadOnlyList<MeshRenderer> LiveRenderers => Renderers;

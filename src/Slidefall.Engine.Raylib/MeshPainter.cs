@@ -1,0 +1,190 @@
+using System.Numerics;
+using Raylib_cs;
+using Slidefall.Engine.Maths;
+using Color = Slidefall.Engine.Maths.Color;
+
+namespace Slidefall.Engine.Raylib;
+
+/// <summary>
+/// Draws boxes, quads, spheres and particles through the library's batched immediate mode. Shading is a
+/// directional light computed per face on the CPU and baked into vertex colours, which keeps everything in one
+/// batch with the default shader; faces turned away from the camera are never sent. Box faces can carry a
+/// darker frame so neighbouring blocks of similar colour stay apart.
+/// </summary>
+public sealed class MeshPainter
+{
+    private const float Ambient = 0.42f;
+    private const int SphereRings = 8;
+    private const int SphereSegments = 12;
+
+    private ViewSetup _view;
+    private float _frontLight = 1f;
+    private bool _inScene;
+
+    /// <summary>Sets the camera's matrices and the drawing state for a 3D pass.</summary>
+    public unsafe void Begin(in ViewSetup view)
+    {
+        _view = view;
+        _frontLight = MathF.Max(1e-3f, Vector3.Dot(-view.Forward, view.ToLight));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var projection = view.Projection;
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var viewMatrix = view.View;
+        Rlgl.MultMatrixf((float*)&viewMatrix);
+        Rlgl.EnableDepthTest();
+        // The view has the engine's handedness, which flips the winding of every face; faces turned away are
+        // dropped before they are sent instead.
+        Rlgl.DisableBackfaceCulling();
+        _inScene = true;
+    }
+
+    public void End()
+    {
+        if (!_inScene)
+            return;
+        _inScene = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A box: <paramref name="world"/> maps the unit cube centred on the origin to the world (row vectors).
+    /// An edge width above zero frames every face in <paramref name="edgeColor"/>, in world units.
+    /// </summary>
+    public void Box(in Matrix4x4 world, Color color, Color edgeColor, float edgeWidth)
+    {
+        var centre = new Vector3(world.M41, world.M42, world.M43);
+        var hx = new Vector3(world.M11, world.M12, world.M13) * 0.5f;
+        var hy = new Vector3(world.M21, world.M22, world.M23) * 0.5f;
+        var hz = new Vector3(world.M31, world.M32, world.M33) * 0.5f;
+        Rlgl.CheckRenderBatchLimit(3 * 5 * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        Face(centre + hx, hy, hz, hx, color, edgeColor, edgeWidth);
+        Face(centre - hx, hy, hz, -hx, color, edgeColor, edgeWidth);
+        Face(centre + hy, hx, hz, hy, color, edgeColor, edgeWidth);
+        Face(centre - hy, hx, hz, -hy, color, edgeColor, edgeWidth);
+        Face(centre + hz, hx, hy, hz, color, edgeColor, edgeWidth);
+        Face(centre - hz, hx, hy, -hz, color, edgeColor, edgeWidth);
+        Rlgl.End();
+    }
+
+    /// <summary>A flat rectangle spanning the unit square of the local x-y plane; visible from both sides.</summary>
+    public void Quad(in Matrix4x4 world, Color color, Color edgeColor = default, float edgeWidth = 0f)
+    {
+        var centre = new Vector3(world.M41, world.M42, world.M43);
+        var hx = new Vector3(world.M11, world.M12, world.M13) * 0.5f;
+        var hy = new Vector3(world.M21, world.M22, world.M23) * 0.5f;
+        var normal = Vector3.Cross(hx, hy);
+        if (normal.LengthSquared() < 1e-12f)
+            return;
+        // Show whichever side faces the camera.
+        if (Vector3.Dot(normal, ToCamera(centre)) < 0f)
+            normal = -normal;
+        Rlgl.CheckRenderBatchLimit(5 * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        Face(centre, hx, hy, normal, color, edgeColor, edgeWidth);
+        Rlgl.End();
+    }
+
+    /// <summary>A sphere of diameter 1 in local units, shaded per vertex.</summary>
+    public void Sphere(in Matrix4x4 world, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(SphereRings * SphereSegments * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var ring = 0; ring < SphereRings; ring++)
+        {
+            var lat0 = MathF.PI * ring / SphereRings - MathF.PI / 2f;
+            var lat1 = MathF.PI * (ring + 1) / SphereRings - MathF.PI / 2f;
+            for (var segment = 0; segment < SphereSegments; segment++)
+            {
+                var lon0 = 2f * MathF.PI * segment / SphereSegments;
+                var lon1 = 2f * MathF.PI * (segment + 1) / SphereSegments;
+                SphereVertex(world, lat0, lon0, color);
+                SphereVertex(world, lat0, lon1, color);
+                SphereVertex(world, lat1, lon1, color);
+                SphereVertex(world, lat1, lon0, color);
+            }
+        }
+        Rlgl.End();
+    }
+
+    private void SphereVertex(in Matrix4x4 world, float lat, float lon, Color color)
+    {
+        var local = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon)) * 0.5f;
+        var position = Vector3.Transform(local, world);
+        var normal = Vector3.TransformNormal(local, world);
+        SetColor(Shade(color, normal, position));
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private void Face(Vector3 centre, Vector3 u, Vector3 v, Vector3 outward, Color color, Color edgeColor, float edgeWidth)
+    {
+        var normal = Vector3.Cross(u, v);
+        if (Vector3.Dot(normal, outward) < 0f)
+            normal = -normal;
+        if (Vector3.Dot(normal, ToCamera(centre)) <= 0f)
+            return;
+        var shaded = Shade(color, normal, centre);
+        var lu = u.Length();
+        var lv = v.Length();
+        var edge = MathF.Min(edgeWidth, 0.5f * MathF.Min(lu, lv));
+        if (edge <= 0f || lu <= 0f || lv <= 0f)
+        {
+            SetColor(shaded);
+            Corners(centre, -u, -v, u, v);
+            return;
+        }
+        var iu = u * (1f - edge / lu);
+        var iv = v * (1f - edge / lv);
+        SetColor(shaded);
+        Corners(centre, -iu, -iv, iu, iv);
+        SetColor(Shade(edgeColor, normal, centre));
+        Corners(centre, -u, iv, u, v);
+        Corners(centre, -u, -v, u, -iv);
+        Corners(centre, -u, -iv, -iu, iv);
+        Corners(centre, iu, -iv, u, iv);
+    }
+
+    /// <summary>Emits the rectangle between two opposite corners given as offsets along the face's axes.</summary>
+    private static void Corners(Vector3 centre, Vector3 u0, Vector3 v0, Vector3 u1, Vector3 v1)
+    {
+        var a = centre + u0 + v0;
+        var b = centre + u1 + v0;
+        var c = centre + u1 + v1;
+        var d = centre + u0 + v1;
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    private Vector3 ToCamera(Vector3 point) => _view.Orthographic ? -_view.Forward : _view.Position - point;
+
+    private Color Shade(Color color, Vector3 normal, Vector3 at)
+    {
+        var lengthSquared = normal.LengthSquared();
+        var light = lengthSquared > 0f ? Vector3.Dot(normal, _view.ToLight) / MathF.Sqrt(lengthSquared) : 1f;
+        var k = Ambient + (1f - Ambient) * Math.Clamp(light / _frontLight, 0f, 1f);
+        var shaded = new Color(color.r * k, color.g * k, color.b * k, color.a);
+        if (!_view.Fog)
+            return shaded;
+        var distance = Vector3.Distance(at, _view.Position);
+        var span = MathF.Max(1e-3f, _view.FogEnd - _view.FogStart);
+        var f = Math.Clamp((distance - _view.FogStart) / span, 0f, 1f);
+        return Color.Lerp(shaded, _view.FogColor with { a = color.a }, f);
+    }
+
+    private static void SetColor(Color c) => Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    internal static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
+}

@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Slidefall.Engine.Core;
+using Slidefall.Engine.Hosting;
+using Slidefall.Engine.Input;
+using Slidefall.Engine.Logging;
+using Slidefall.Engine.Platform;
+using RL = Raylib_cs.Raylib;
+
+namespace Slidefall.Engine.Raylib;
+
+/// <summary>
+/// The desktop window as the engine's backend: it feeds mouse, keys, window size and focus into the run at the
+/// start of a frame and draws the scene, its particles and then every screen layer at the render step.
+/// Every call must come from the thread that opened the window.
+/// </summary>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    private readonly InputRecorder _input = new();
+    private readonly SceneRenderer _renderer = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _nextFrameAt;
+    private bool _focused = true;
+    private bool _disposed;
+    private string? _screenshotPath;
+
+    private RaylibBackend()
+    {
+    }
+
+    /// <summary>Drawn in order after the 3D scene and its particles, in screen space.</summary>
+    public List<IScreenLayer> ScreenLayers { get; } = new();
+
+    public SceneRenderer Renderer => _renderer;
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    public bool IsFullScreen { get; private set; }
+
+    /// <summary>Where the last requested screenshot went, or the reason it could not be written.</summary>
+    public ScreenshotResult? LastScreenshot { get; private set; }
+
+    /// <summary>
+    /// Opens the window, or returns null with a reason when there is no display or no graphics context.
+    /// </summary>
+    public static RaylibBackend? Open(WindowSettings settings, out string problem)
+    {
+        if (!DisplayProbe.TryConnect(out problem))
+            return null;
+        RaylibLog.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
+        if (!RL.IsWindowReady())
+        {
+            problem = "the window could not be created (no usable OpenGL context)";
+            return null;
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(160, 240);
+        var backend = new RaylibBackend();
+        if (settings.FullScreen)
+            backend.ToggleFullScreen();
+        problem = "";
+        return backend;
+    }
+
+    /// <summary>Window fills the screen without a frame, or returns to its size.</summary>
+    public void ToggleFullScreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        IsFullScreen = !IsFullScreen;
+    }
+
+    /// <summary>Writes a PNG of the window at the end of the next rendered frame.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    public void PollInput(Runtime runtime)
+    {
+        _input.Sample();
+        _input.Flush(runtime.Input, key =>
+        {
+            if (key == Key.F11)
+                ToggleFullScreen();
+        });
+
+        var screen = runtime.Screen;
+        screen.Width = Math.Max(1, RL.GetScreenWidth());
+        screen.Height = Math.Max(1, RL.GetScreenHeight());
+        screen.FullScreen = IsFullScreen;
+        screen.Dpi = MeasureDpi();
+
+        var focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (focused)
+            {
+                runtime.SetPaused(false);
+                runtime.SetFocus(true);
+            }
+            else
+            {
+                runtime.SetFocus(false);
+                runtime.SetPaused(true);
+            }
+        }
+    }
+
+    public void Render(Runtime runtime)
+    {
+        RL.BeginDrawing();
+        var offset = ShakeOffset(runtime);
+        _renderer.Draw(runtime, offset);
+        if (ScreenLayers.Count > 0)
+        {
+            var shifted = offset != Vector2.Zero;
+            if (shifted)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(offset.X, offset.Y, 0f);
+            }
+            foreach (var layer in ScreenLayers)
+            {
+                try
+                {
+                    layer.Draw(runtime);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"screen layer {layer.GetType().Name} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                }
+            }
+            if (shifted)
+                Rlgl.PopMatrix();
+        }
+        if (_screenshotPath != null)
+        {
+            LastScreenshot = Capture(_screenshotPath);
+            _screenshotPath = null;
+        }
+        RL.EndDrawing();
+        _input.Sample();
+    }
+
+    /// <summary>
+    /// Sleeps until the next frame is due at the given rate (none when the rate is 0 or less), polling the
+    /// window's events every millisecond meanwhile so quick presses and releases stay separate.
+    /// </summary>
+    public void WaitForNextFrame(int framesPerSecond)
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        if (framesPerSecond <= 0)
+        {
+            _nextFrameAt = now;
+            return;
+        }
+        var period = 1.0 / framesPerSecond;
+        _nextFrameAt += period;
+        // After a long stall start afresh instead of racing to catch up.
+        if (_nextFrameAt < now - period)
+            _nextFrameAt = now;
+        while (true)
+        {
+            now = _clock.Elapsed.TotalSeconds;
+            var remaining = _nextFrameAt - now;
+            if (remaining <= 0)
+                break;
+            if (remaining > 0.0015)
+                Thread.Sleep(1);
+            else
+                Thread.SpinWait(50);
+            RL.PollInputEvents();
+            _input.Sample();
+        }
+    }
+
+    private static Vector2 ShakeOffset(Runtime runtime) => Vector2.Zero;
+
+    private static ScreenshotResult Capture(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            try
+            {
+                var written = RL.ExportImage(image, path);
+                return written ? new ScreenshotResult(path, null) : new ScreenshotResult(path, "the image could not be written");
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return new ScreenshotResult(path, e.Message);
+        }
+    }
+
+    private static float MeasureDpi()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var millimetres = RL.GetMonitorPhysicalWidth(monitor);
+        var pixels = RL.GetMonitorWidth(monitor);
+        if (millimetres > 0 && pixels > 0)
+        {
+            var dpi = pixels / (millimetres / 25.4f);
+            if (dpi is > 30f and < 1000f)
+                return dpi;
+        }
+        return 96f * Math.Max(1f, RL.GetWindowScaleDPI().X);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        if (RL.IsWindowReady())
+            RL.CloseWindow();
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Slidefall.Engine.Core;
+using Slidefall.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using Color = Slidefall.Engine.Maths.Color;
+
+namespace Slidefall.Engine.Raylib;
+
+/// <summary>
+/// Draws one run's 3D scene through its main camera: the background, every live mesh renderer (opaque first in
+/// the order they became live, then see-through ones from far to near) and every emitter's particles.
+/// </summary>
+public sealed class SceneRenderer
+{
+    /// <summary>Material number property: width of the darker frame on each box face, in world units.</summary>
+    public const string EdgeWidthProperty = "_EdgeWidth";
+
+    /// <summary>Material colour property: colour of the frame; by default a darker shade of the main colour.</summary>
+    public const string EdgeColorProperty = "_EdgeColor";
+
+    public const float DefaultEdgeWidth = 0.06f;
+
+    /// <summary>How much of the main colour the default frame keeps.</summary>
+    public const float DefaultEdgeShade = 0.5f;
+
+    private readonly MeshPainter _painter = new();
+    private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
+
+    public MeshPainter Painter => _painter;
+
+    /// <summary>Number of mesh renderers drawn in the last frame.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    public static Camera? ViewCamera(Runtime runtime)
+    {
+        var main = Camera.Main;
+        if (main != null)
+            return main;
+        foreach (var camera in RenderScene.Of(runtime).LiveCameras)
+            if (camera.IsAlive)
+                return camera;
+        return null;
+    }
+
+    public static Color BackgroundOf(Runtime runtime, Camera? camera)
+    {
+        var sky = RenderScene.Of(runtime).Skybox;
+        if (sky != null)
+            return sky.color;
+        return camera?.backgroundColor ?? Color.Black;
+    }
+
+    /// <summary>Clears to the background and draws the scene; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Runtime runtime, Vector2 pixelOffset = default)
+    {
+        var scene = RenderScene.Of(runtime);
+        var camera = ViewCamera(runtime);
+        RL.ClearBackground(ToRaylib(BackgroundOf(runtime, camera)));
+        DrawnRenderers = 0;
+        if (camera == null)
+            return;
+        var view = ViewSetup.FromCamera(camera, scene, pixelOffset);
+        _painter.Begin(view);
+        _transparent.Clear();
+        foreach (var renderer in scene.LiveRenderers)
+        {
+            var material = renderer.sharedMaterial;
+            if (material == null)
+                continue;
+            if (material.color.a < 0.999f)
+            {
+                var depth = Vector3.Dot(renderer.Transform.Position - view.Position, view.Forward);
+                _transparent.Add((renderer, depth));
+                continue;
+            }
+            DrawRenderer(renderer, material);
+        }
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+            foreach (var (renderer, _) in _transparent)
+                DrawRenderer(renderer, renderer.sharedMaterial!);
+        }
+        foreach (var emitter in scene.LiveEmitters)
+            DrawParticles(emitter);
+        _painter.End();
+    }
+
+    private void DrawRenderer(MeshRenderer renderer, Material material)
+    {
+        var mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
+        if (mesh == null || material.color.a <= 0f)
+            return;
+        var world = Matrix4x4.CreateScale(mesh.Size) * renderer.Transform.LocalToWorldMatrix;
+        var color = material.color;
+        switch (mesh.Shape)
+        {
+            case MeshShape.Box:
+                _painter.Box(world, color, EdgeColor(material), EdgeWidth(material));
+                break;
+            case MeshShape.Quad:
+                _painter.Quad(world, color, EdgeColor(material), material.HasProperty(EdgeWidthProperty) ? material.GetFloat(EdgeWidthProperty) : 0f);
+                break;
+            case MeshShape.Sphere:
+                _painter.Sphere(world, color);
+                break;
+        }
+        DrawnRenderers++;
+    }
+
+    private void DrawParticles(ParticleEmitter emitter)
+    {
+        var particles = emitter.Particles;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            var size = emitter.DrawnSize(p);
+            var color = emitter.DrawnColor(p);
+            if (size <= 0f || color.a <= 0f)
+                continue;
+            var world = Matrix4x4.CreateScale(size)
+                * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Angle * MathF.PI / 180f)
+                * Matrix4x4.CreateTranslation(p.Position);
+            if (emitter.shape == ParticleShape.Quad)
+                _painter.Quad(world, color);
+            else
+                _painter.Box(world, color, default, 0f);
+        }
+    }
+
+    private static float EdgeWidth(Material material) =>
+        material.HasProperty(EdgeWidthProperty) ? material.GetFloat(EdgeWidthProperty) : DefaultEdgeWidth;
+
+    private static Color EdgeColor(Material material)
+    {
+        if (material.HasProperty(EdgeColorProperty))
+            return material.GetColor(EdgeColorProperty);
+        var c = material.color;
+        return new Color(c.r * DefaultEdgeShade, c.g * DefaultEdgeShade, c.b * DefaultEdgeShade, c.a);
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) =>
+        new(MeshPainter.ToByte(c.r), MeshPainter.ToByte(c.g), MeshPainter.ToByte(c.b), MeshPainter.ToByte(c.a));
+}
