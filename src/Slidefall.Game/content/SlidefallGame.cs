@@ -9,6 +9,7 @@ public static class SlidefallGame
     public static void Install(Runtime runtime)
     {
         GameLayers.Define();
+        BoardContent.ResetClassState();
         runtime.Scenes.Register(StartupSceneName, StartupScene.Build);
         runtime.Scenes.Register(GameSceneName, GameScene.Build);
     }

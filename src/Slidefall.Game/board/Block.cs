@@ -1,0 +1,258 @@
+/// <summary>
+/// One piece of the puzzle: a box a whole number of cells wide that the player slides along its row. It rests as
+/// a kinematic body and is handed to physics only to fall.
+/// </summary>
+public sealed partial class Block : Behaviour
+{
+    private const float DragRayLength = 20f;
+    private const float MinimumMove = 0.05f;
+    private const float RiseSeconds = 0.25f;
+
+    public float minPositionX;
+    public float maxPositionX;
+    public float boardWallMin = -0.5f;
+    public float boardWallMax;
+    public bool debugMode;
+    public BlockData? blockData;
+    public float positionXAtStartOfMove;
+    public Vector3 initialTouchWorldPos;
+    public bool selected;
+    public Rigidbody? rb;
+    public BoxCollider? collider;
+    public Vector3 selectedColliderScale = new(0.9f, 1f, 1f);
+    public OverlapTrigger? aboveOverlapTrigger;
+    public AudioSource? audioSource;
+    public bool _wasFalling;
+    public Material? notKinematicMaterial;
+    public MeshRenderer? meshRenderer;
+    public MeshFilter? meshFilter;
+    public Material? defaultMaterial;
+
+    [NotCopied] private Tween? _rise;
+
+    public float Width => Transform.LocalScale.X;
+
+    /// <summary>Resting, rising and dragged blocks are kinematic; only a released block is moved by physics.</summary>
+    public bool IsKinematic => rb == null || rb.isKinematic;
+
+    /// <summary>True while the block's one-row rise is under way.</summary>
+    public bool IsRising => _rise != null;
+
+    protected override void OnCreate() => Touch.FingerUp += OnFingerUp;
+
+    protected override void OnFirstFrame()
+    {
+        var manager = PuzzleManager.Instance;
+        if (manager != null)
+        {
+            boardWallMax = manager.boardWidth - 0.5f;
+            manager.AllBlocks.Add(this);
+        }
+        SetMesh();
+    }
+
+    protected override void OnFrame()
+    {
+        if (selected)
+            DragStep();
+        if (debugMode && meshRenderer != null)
+            meshRenderer.sharedMaterial = IsKinematic ? defaultMaterial : notKinematicMaterial;
+        if (!IsKinematic)
+            DetectFall();
+    }
+
+    protected override void OnDisable()
+    {
+        Touch.FingerUp -= OnFingerUp;
+        PuzzleManager.Instance?.AllBlocks.Remove(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Runtime.Current.Scenes.ActiveScene?.IsLoaded != true)
+            return;
+        ReleaseCounts();
+        MakeBlocksOnTopFall();
+    }
+
+    /// <summary>Picks the block for dragging.</summary>
+    public void Select()
+    {
+        var manager = PuzzleManager.Instance;
+        positionXAtStartOfMove = Transform.Position.X;
+        if (manager?.touchPlane != null)
+            initialTouchWorldPos = manager.touchPlane.GetTouchWorldPosition(Touch.PointerPosition);
+        selected = true;
+        SetKinematic(true);
+        aboveOverlapTrigger?.SceneObject.SetActive(true);
+        var indicator = manager?.placementIndicator;
+        if (indicator != null)
+        {
+            indicator.SetActive(true);
+            var scale = indicator.Transform.LocalScale;
+            indicator.Transform.LocalScale = scale with { X = Width };
+        }
+        SoundManager.PlaySound(SoundManager.Instance?.selectBlock, 1f, 1f);
+    }
+
+    /// <summary>Rises by one row over a quarter of a second (new rows lifting the stack).</summary>
+    public void MoveUp()
+    {
+        SetKinematic(true);
+        var manager = PuzzleManager.Instance;
+        if (manager != null)
+            manager.BlocksMovingUp += 1;
+        _rise = Tween.MoveY(Transform, Transform.Position.Y + 1f, RiseSeconds)
+            .SetEase(Ease.OutQuad)
+            .OnComplete(EndRise);
+    }
+
+    /// <summary>Clears the block (its row is full).</summary>
+    public void Match()
+    {
+        if (selected)
+            PuzzleManager.Instance?.PlayerCompletedMove();
+        selected = false;
+        SceneObject.Destroy(SceneObject);
+    }
+
+    private void EndRise()
+    {
+        if (_rise == null)
+            return;
+        _rise = null;
+        var manager = PuzzleManager.Instance;
+        if (manager != null)
+            manager.BlocksMovingUp -= 1;
+    }
+
+    private void DragStep()
+    {
+        var manager = PuzzleManager.Instance;
+        var position = Transform.Position;
+        var halfWidth = Width / 2f;
+
+        var left = Physics.Raycast(position, -Vector3.UnitX, out var leftHit, DragRayLength, BlockMask) ? leftHit.point.X : boardWallMin;
+        minPositionX = left + halfWidth;
+        var right = Physics.Raycast(position, Vector3.UnitX, out var rightHit, DragRayLength, BlockMask) ? rightHit.point.X : boardWallMax;
+        maxPositionX = right - halfWidth;
+
+        var fingerX = manager?.touchPlane != null ? manager.touchPlane.GetTouchWorldPosition(Touch.PointerPosition).X : 0f;
+        var target = fingerX - initialTouchWorldPos.X + positionXAtStartOfMove;
+        if (target < minPositionX)
+            target = minPositionX;
+        else if (target > maxPositionX)
+            target = maxPositionX;
+
+        var settle = RoundedPosition(target);
+        var indicator = manager?.placementIndicator;
+        if (indicator != null)
+        {
+            var at = indicator.Transform.Position;
+            if (at.X != settle)
+                VibrationManager.Vibrate(HapticKind.LightImpact);
+            indicator.Transform.Position = new Vector3(settle, position.Y, at.Z);
+        }
+
+        Transform.Position = new Vector3(target, position.Y, position.Z);
+
+        if (aboveOverlapTrigger == null)
+            return;
+        var above = aboveOverlapTrigger.IntersectingColliders;
+        for (var i = 0; i < above.Count; i++)
+        {
+            var resting = above[i];
+            if (CountBlocksUnderneath(resting.Transform) == 0 && resting.attachedRigidbody is { } body)
+                body.isKinematic = false;
+        }
+    }
+
+    private void OnFingerUp(Finger finger)
+    {
+        if (!selected)
+            return;
+        var position = Transform.Position;
+        var newX = RoundedPosition(position.X);
+        Transform.Position = new Vector3(newX, position.Y, position.Z);
+
+        var above = aboveOverlapTrigger != null ? new List<Collider>(aboveOverlapTrigger.IntersectingColliders) : new List<Collider>();
+        StartRoutine(ReleaseAfterPhysicsStep(above));
+
+        if (Math.Abs(positionXAtStartOfMove - newX) < MinimumMove)
+        {
+            CancelMove();
+            return;
+        }
+        Deselect();
+        if (EmptyBelow(Transform) && Transform.Position.Y > 0f)
+            Drop();
+    }
+
+    private IEnumerator ReleaseAfterPhysicsStep(List<Collider> above)
+    {
+        yield return Wait.PhysicsStep;
+        foreach (var resting in above)
+        {
+            if (!resting.IsAlive)
+                continue;
+            if (EmptyBelow(resting.Transform) && resting.attachedRigidbody is { } body)
+                body.isKinematic = false;
+        }
+    }
+
+    private void CancelMove()
+    {
+        selected = false;
+        aboveOverlapTrigger?.SceneObject.SetActive(false);
+        PuzzleManager.Instance?.placementIndicator?.SetActive(false);
+    }
+
+    private void Deselect()
+    {
+        selected = false;
+        aboveOverlapTrigger?.SceneObject.SetActive(false);
+        PuzzleManager.Instance?.PlayerCompletedMove();
+    }
+
+    /// <summary>The centre x at which the block's left edge sits on the nearest cell boundary (halves to even).</summary>
+    private float RoundedPosition(float x)
+    {
+        var halfWidth = Width / 2f;
+        var k = MathF.Round(x - halfWidth + 0.5f, MidpointRounding.ToEven);
+        return k - 0.5f + halfWidth;
+    }
+
+    private void SetMesh()
+    {
+        if (blockData == null)
+            return;
+        var width = (int)Width;
+        if (meshFilter != null)
+            meshFilter.sharedMesh = blockData.GetMeshByWidth(width);
+        if (meshRenderer != null && blockData.GetMaterialByWidth(width) is { } material)
+            meshRenderer.sharedMaterial = material;
+    }
+
+    private void SetKinematic(bool value)
+    {
+        if (rb != null)
+            rb.isKinematic = value;
+    }
+
+    /// <summary>A block destroyed mid-fall or mid-rise must not leave the board's counters waiting for it.</summary>
+    private void ReleaseCounts()
+    {
+        var manager = PuzzleManager.Instance;
+        if (_rise != null)
+        {
+            _rise.Kill();
+            EndRise();
+        }
+        if (_wasFalling)
+        {
+            _wasFalling = false;
+            if (manager != null)
+                manager.FallingBlocks -= 1;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Quillfern;
+
+/// <summary>Holds the scene's main camera for every world-to-screen conversion and fits its view to the screen.</summary>
+public sealed class CameraController : Behaviour
+{
+    public static CameraController? Instance;
+
+    public Camera? mainCamera;
+    public bool adjustFOV;
+    public float aspectRatio1 = 0.46182266f;
+    public float fov1 = 100f;
+    public float aspectRatio2 = 0.75f;
+    public float fov2 = 80f;
+    public float minFOV = 60f;
+    public float maxFOV = 150f;
+
+    /// <summary>Forgets the previous run's controller.</summary>
+    public static void ResetClassState() => Instance = null;
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnFirstFrame()
+    {
+        if (adjustFOV)
+            InitializeFOV();
+    }
+
+    public void InitializeFOV()
+    {
+        if (mainCamera == null)
+            return;
+        var fit = MathUtils.GetYValueFromLine(mainCamera.Aspect, new Vector2(aspectRatio1, fov1), new Vector2(aspectRatio2, fov2));
+        // Limits applied one after the other, so a reversed pair never throws.
+        fit = MathF.Min(MathF.Max(fit, minFOV), maxFOV);
+        if (mainCamera.orthographic)
+            mainCamera.orthographicSize = fit;
+        else
+            mainCamera.fieldOfView = fit;
+    }
+}
