@@ -48,6 +48,7 @@ public sealed class Runtime : IDisposable
         Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight, Dpi = options.Dpi };
         AudioDevice = options.AudioDevice ?? new SilentAudioDevice();
         Platform = options.Platform ?? new RecordingPlatformServices();
+        Haptics = options.Haptics ?? new RecordingHapticsDevice();
         Prefs = new PreferenceStore(System.IO.Path.Combine(DataFolder, "preferences.json"));
         SaveData = new SaveDataStore(System.IO.Path.Combine(DataFolder, "saves"));
     }
@@ -82,6 +83,8 @@ public sealed class Runtime : IDisposable
     public IAudioDevice AudioDevice { get; }
 
     public IPlatformServices Platform { get; }
+
+    public IHapticsDevice Haptics { get; }
 
     public PreferenceStore Prefs { get; }
 
@@ -134,6 +137,7 @@ public sealed class Runtime : IDisposable
 
         // 6. tweens
         Tweens.Advance(scaled, dt);
+        Haptics.Advance(dt);
 
         // 7. render
         backend?.Render(this);

@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         Clock = new ManualClock(options.FrameSeconds);
         Audio = new SilentAudioDevice();
         Platform = new RecordingPlatformServices();
+        Haptics = new RecordingHapticsDevice { SupportsVibration = options.SupportsVibration };
         Log = new CapturingLogSink();
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -33,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = options.Seed,
             AudioDevice = Audio,
             Platform = Platform,
+            Haptics = Haptics,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             LogToConsole = options.LogToConsole,
@@ -52,6 +54,8 @@ public sealed class HeadlessHost : IDisposable
     public SilentAudioDevice Audio { get; }
 
     public RecordingPlatformServices Platform { get; }
+
+    public RecordingHapticsDevice Haptics { get; }
 
     public InputState Input => Runtime.Input;
 

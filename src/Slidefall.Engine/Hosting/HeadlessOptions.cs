@@ -15,6 +15,9 @@ public sealed class HeadlessOptions
 
     public bool LogToConsole { get; init; }
 
+    /// <summary>What the recording haptics device reports as vibration support.</summary>
+    public bool SupportsVibration { get; init; } = true;
+
     /// <summary>Load build index 0 after the game installed its scenes.</summary>
     public bool LoadFirstScene { get; init; } = true;
 }

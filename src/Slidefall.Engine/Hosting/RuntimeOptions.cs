@@ -15,6 +15,9 @@ public sealed class RuntimeOptions
 
     public IPlatformServices? Platform { get; init; }
 
+    /// <summary>Haptics device; a recording one when null.</summary>
+    public IHapticsDevice? Haptics { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;

@@ -10,6 +10,8 @@ public static class SlidefallGame
     {
         GameLayers.Define();
         BoardContent.ResetClassState();
+        FlowClassState.Reset();
+        FlowAssets.Load();
         runtime.Scenes.Register(StartupSceneName, StartupScene.Build);
         runtime.Scenes.Register(GameSceneName, GameScene.Build);
     }

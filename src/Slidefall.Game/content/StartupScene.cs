@@ -1,11 +1,26 @@
 namespace Slidefall.Game.Content;
 
-/// <summary>Build index 0: the persistent managers, then on to the game scene.</summary>
+/// <summary>
+/// Build index 0: the persistent managers (sound, haptics, adverts, the UI input dispatcher), then the
+/// initialization manager, which loads the game scene. The sound manager must exist before the first-launch step.
+/// </summary>
 public static class StartupScene
 {
     public static void Build()
     {
-        // Until the start-up managers exist, go straight to the game.
-        Runtime.Current.Scenes.Load(SlidefallGame.GameSceneName);
+        var sound = new SceneObject("Sound Manager");
+        var soundManager = sound.AddComponent<SoundManager>();
+        soundManager.source = sound.AddComponent<AudioSource>();
+        soundManager.comboSource = sound.AddComponent<AudioSource>();
+        ClipSynth.FillClips(soundManager, FlowAssets.Sounds);
+
+        new SceneObject("Vibration Manager").AddComponent<VibrationManager>();
+
+        // Enabled by the initialization manager on every launch but the first (the consent screen does it then).
+        new SceneObject("Ad Manager").AddComponent<AdManager>().Enabled = false;
+
+        new SceneObject("Event System").AddComponent<EventSystemInstance>();
+
+        new SceneObject("Initialization Manager").AddComponent<InitializationManager>();
     }
 }

@@ -1,10 +1,239 @@
-/// <summary>Stand-in until the score manager is built: the entry points the board calls.</summary>
+using Quillfern;
+
+/// <summary>
+/// The player's counters: round score, move score, high score, level and coins, with the round's coin statistics and
+/// the combo scoring of puzzle moves. The persistent counters load when the scene starts and are written at fixed
+/// moments. The counters are class-level properties acting on the scene's manager; without a manager they read as
+/// their start values and ignore writes.
+/// </summary>
 public sealed class ScoreManager : Behaviour
 {
+    public const string HIGH_SCORE_KEY = "High Score";
+    public const string LEVEL_KEY = "Level";
+    public const string COINS_KEY = "Coins";
+    public const int pointsPerMatch = 50;
+    public const float matchesMadeInMoveMultiplierIncrement = 0.5f;
+    public const float PraiseDelay = 1.3f;
+
     public static ScoreManager? Instance;
+    public static int CoinsEarnedThisRound;
+    public static int CoinsEarnedAtLevelEnd;
+    public static int CoinsEarnedBeforeLevelEnd;
+    public static int CoinsAtStartOfRound;
+    public static int HighScoreAtStartOfRound;
+    public static float LevelEndMultiplier;
     public static int MatchesMadeInMove;
+    public static int MatchStreak;
+    public static bool highScorePopUpShown;
 
-    public static void MoveComplete() => MatchesMadeInMove = 0;
+    public int _coins;
+    public int _level;
+    public int _score;
+    public int _highScore;
+    public int levelScore;
+    public int levelScoreRequired;
+    public float levelPercentComplete;
+    public StandInText? scoreText;
+    public event Action? OnLevelValueChanged;
+    public event Action? OnCoinsValueChanged;
+    public event Action? OnScoreValueChanged;
+    public event Action? OnHighScoreValueChanged;
+    public event Action? OnMoveScoreValueChanged;
+    public int _moveScore;
 
-    public void ResetLevelValues() => MatchesMadeInMove = 0;
+    internal static void ResetClassState()
+    {
+        Instance = null;
+        CoinsEarnedThisRound = 0;
+        CoinsEarnedAtLevelEnd = 0;
+        CoinsEarnedBeforeLevelEnd = 0;
+        CoinsAtStartOfRound = 0;
+        HighScoreAtStartOfRound = 0;
+        LevelEndMultiplier = 0f;
+        MatchesMadeInMove = 0;
+        MatchStreak = 0;
+        highScorePopUpShown = false;
+    }
+
+    public static int Score
+    {
+        get => Instance?._score ?? 0;
+        set
+        {
+            var m = Instance;
+            if (m == null || m._score == value)
+                return;
+            m._score = value;
+            m.OnScoreValueChanged?.Invoke();
+            if (m._score <= HighScore)
+                return;
+            HighScore = m._score;
+            if (highScorePopUpShown || HighScoreAtStartOfRound <= 0)
+                return;
+            highScorePopUpShown = true;
+            UIFeedback.ShowHighScorePopUp();
+            SoundManager.PlaySound(SoundManager.Instance?.newHighScore, 0.7f, 1f);
+        }
+    }
+
+    public static int HighScore
+    {
+        get => Instance?._highScore ?? 0;
+        set
+        {
+            var m = Instance;
+            if (m == null || m._highScore == value)
+                return;
+            m._highScore = value;
+            m.OnHighScoreValueChanged?.Invoke();
+            Prefs.SetInt(HIGH_SCORE_KEY, value);
+        }
+    }
+
+    public static int Level
+    {
+        get => Instance?._level ?? 1;
+        set
+        {
+            var m = Instance;
+            if (m == null || m._level == value)
+                return;
+            m._level = value;
+            m.OnLevelValueChanged?.Invoke();
+        }
+    }
+
+    public static int MoveScore
+    {
+        get => Instance?._moveScore ?? 0;
+        set
+        {
+            var m = Instance;
+            if (m == null || m._moveScore == value)
+                return;
+            m._moveScore = value;
+            m.OnMoveScoreValueChanged?.Invoke();
+        }
+    }
+
+    public static int Coins
+    {
+        get => Instance?._coins ?? 0;
+        set
+        {
+            var m = Instance;
+            if (m == null || m._coins == value)
+                return;
+            m._coins = value;
+            if (CoinMenu.Instance?.coinText is { } label)
+                label.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            m.OnCoinsValueChanged?.Invoke();
+            CoinsEarnedThisRound = value - CoinsAtStartOfRound;
+            CoinsEarnedBeforeLevelEnd = CoinsEarnedThisRound - CoinsEarnedAtLevelEnd;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        HighScore = Prefs.GetInt(HIGH_SCORE_KEY, 0);
+        Level = Prefs.GetInt(LEVEL_KEY, 1);
+        _coins = Prefs.GetInt(COINS_KEY, 0);
+        ResetLevelValues();
+    }
+
+    protected override void OnFirstFrame() => GameController.OnGameStarted += StartRound;
+
+    protected override void OnDestroy()
+    {
+        Prefs.SetInt(COINS_KEY, _coins);
+        GameController.OnGameStarted -= StartRound;
+        if (Instance == this)
+            Instance = null;
+    }
+
+    public void ResetLevelValues()
+    {
+        levelScore = 0;
+        levelPercentComplete = 0f;
+        Score = 0;
+        CoinsEarnedThisRound = 0;
+        CoinsEarnedAtLevelEnd = 0;
+        LevelEndMultiplier = 1f;
+        CoinsAtStartOfRound = Coins;
+        MoveScore = 0;
+        highScorePopUpShown = false;
+        MatchesMadeInMove = 0;
+        MatchStreak = 0;
+        HighScoreAtStartOfRound = HighScore;
+    }
+
+    public void StartRound() => CoinsAtStartOfRound = Coins;
+
+    /// <summary>Scores a finished puzzle move from the rows it cleared, with praise and combo feedback.</summary>
+    public static void MoveComplete()
+    {
+        if (MatchesMadeInMove == 0)
+        {
+            MatchStreak = 0;
+            return;
+        }
+        var m = MatchesMadeInMove;
+        MatchStreak++;
+        var s = MatchStreak;
+        MoveScore = (int)((matchesMadeInMoveMultiplierIncrement * m + 0.5f) * (pointsPerMatch * s * m));
+        Score += MoveScore;
+        if (m > 2)
+            UIFeedback.ShowReinforcementText(UIFeedback.ReinforcementMagnitude.Perfect, PraiseDelay);
+        else if (m == 2)
+            UIFeedback.ShowReinforcementText(UIFeedback.ReinforcementMagnitude.Great, PraiseDelay);
+        UIFeedback.ShowMoveScoreText(MoveScore);
+        if (MatchStreak > 1)
+        {
+            UIFeedback.Instance?.ShowComboPopUp(MatchStreak);
+            SoundManager.PlayComboSound(SoundManager.Instance?.combo, 1f, 1f + 0.1f * (MatchStreak - 2));
+        }
+        MoveScore = 0;
+        MatchesMadeInMove = 0;
+    }
+
+    public void LevelComplete()
+    {
+        Level += 1;
+        Prefs.SetInt(LEVEL_KEY, Level);
+        Prefs.SetInt(COINS_KEY, Coins);
+    }
+
+    public void GameOver()
+    {
+        Prefs.SetInt(COINS_KEY, Coins);
+    }
+
+    public void AddLevelEndCoinsMultiplier(float multiplier)
+    {
+        LevelEndMultiplier = multiplier;
+        CoinsEarnedAtLevelEnd = (int)MathF.Ceiling((multiplier - 1f) * CoinsEarnedThisRound);
+        Coins += CoinsEarnedAtLevelEnd;
+    }
+
+    /// <summary>Adds points toward the level's score target; reaching it completes the level.</summary>
+    public void AddScore(int scoreAmount)
+    {
+        Score += scoreAmount;
+        if (scoreText != null)
+            scoreText.text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        levelScore += scoreAmount;
+        levelPercentComplete = (float)levelScore / levelScoreRequired;
+        if (levelScore >= levelScoreRequired)
+            LevelComplete();
+    }
+
+    public void DebugAddScore(int amount) => Score += amount;
+
+    private void ResetLevelProgress()
+    {
+        levelScore = 0;
+        levelPercentComplete = 0f;
+        levelScoreRequired = Math.Clamp(Level * 5 + 35, 0, 130);
+    }
 }

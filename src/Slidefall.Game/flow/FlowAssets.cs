@@ -1,0 +1,32 @@
+/// <summary>
+/// The flow's data assets for the current run, read from the shipped JSON when the game installs itself. A host or
+/// test may replace them after installing and before the first scene loads.
+/// </summary>
+public static class FlowAssets
+{
+    public const string SettingsFile = "GameSettingsData.json";
+    public const string LevelsFile = "LevelsData.json";
+    public const string SoundsFile = "SoundData.json";
+
+    public static GameSettingsData Settings { get; set; } = new();
+
+    public static LevelsData Levels { get; set; } = new();
+
+    public static SoundData Sounds { get; set; } = new();
+
+    /// <summary>Reads every flow asset; a malformed file stops start-up with a message naming the file and the field.</summary>
+    public static void Load()
+    {
+        Settings = Checked(SettingsFile, DataAssets.Load<GameSettingsData>(SettingsFile), s => s.Faults());
+        Levels = Checked(LevelsFile, DataAssets.Load<LevelsData>(LevelsFile), l => l.Faults());
+        Sounds = Checked(SoundsFile, DataAssets.Load<SoundData>(SoundsFile), s => s.Faults());
+    }
+
+    private static T Checked<T>(string file, T asset, Func<T, IEnumerable<string>> faults)
+    {
+        var found = faults(asset).ToList();
+        if (found.Count > 0)
+            throw new DataAssetException($"{file}: {string.Join("; ", found)}");
+        return asset;
+    }
+}

@@ -1,0 +1,296 @@
+using Quillfern;
+
+/// <summary>
+/// The spine of a round: sets the frame timing, builds the level from the catalogue, starts the round when play is
+/// pressed and ends it as a completed level or a game over, with the revive offer, feedback and a restart that
+/// reloads the game scene. Everything else hears about the round through the class-level notifications.
+/// </summary>
+public sealed class GameController : Behaviour
+{
+    public const float FixedStep = 0.016666668f;
+    public const float RestartFadeSeconds = 0.3f;
+
+    public bool levelEndStarted;
+    public bool DebugMode;
+    public bool deletePreferencesOnAwake;
+    public SceneObject? fadeOutPrefab;
+    public SceneObject? settingsMenuPrefab;
+    public SceneObject? privacyMenuPrefab;
+    public SceneObject? levelCompleteConfettiPrefab;
+    public GameSettingsData settingsData = new();
+    public LevelsData levelsData = new();
+    public SceneObject? settingsMenu;
+    [NotCopied] public Routine? gameOverCoroutine;
+    public bool launchedApp;
+    [NotCopied] private readonly List<Action> _levelEndHandlers = new();
+
+    public static GameController? Instance;
+    public static int RoundsPlayed;
+    public static bool LevelFailed;
+    public static bool LevelCompleted;
+    public static bool LevelEndCompleted;
+
+    public static event Action? OnSceneLoaded;
+    public static event Action? OnLevelLoaded;
+    public static event Action? OnGameStarted;
+    public static event Action? OnLevelEndStarted;
+    public static event Action? OnLevelEndCompleted;
+    public static event Action? OnLevelCompleted;
+    public static event Action? OnGameOver;
+    public static event Action? OnRoundEnded;
+    public static event Action? OnRevived;
+
+    internal static void ResetClassState()
+    {
+        Instance = null;
+        RoundsPlayed = 0;
+        LevelFailed = false;
+        LevelCompleted = false;
+        LevelEndCompleted = false;
+        OnSceneLoaded = null;
+        OnLevelLoaded = null;
+        OnGameStarted = null;
+        OnLevelEndStarted = null;
+        OnLevelEndCompleted = null;
+        OnLevelCompleted = null;
+        OnGameOver = null;
+        OnRoundEnded = null;
+        OnRevived = null;
+    }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Time.TargetFrameRate = 60;
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = FixedStep;
+        LevelEndCompleted = false;
+        LevelFailed = false;
+        LevelCompleted = false;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        StartMenu.Instance?.SceneObject.SetActive(true);
+        LoadLevel();
+        OnSceneLoaded?.Invoke();
+        if (settingsData.autoStart)
+            StartGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        // Class-level and persistent lists outlive this scene; a handler left there would reach a dead controller.
+        foreach (var handler in _levelEndHandlers)
+            OnLevelEndCompleted -= handler;
+        _levelEndHandlers.Clear();
+        AdManager.Instance?.OnUserEarnedRewardEvent.RemoveListener(ReviveCompleted);
+        if (Instance == this)
+            Instance = null;
+    }
+
+    public void LoadLevel()
+    {
+        if (levelsData.LevelsCount > 0)
+        {
+            var template = levelsData.GetLevelPrefabFromLevel(ScoreManager.Level);
+            if (template != null)
+                SceneObject.Instantiate(template);
+        }
+        OnLevelLoaded?.Invoke();
+    }
+
+    public void StartGame()
+    {
+        if (settingsData.showGameMenuOnStartGame)
+            GameMenu.Instance?.SceneObject.SetActive(true);
+        StartMenu.Instance?.Hide();
+        AdManager.Instance?.StartRound();
+        AnalyticsManager.LevelStart();
+        VibrationManager.Vibrate(HapticKind.LightImpact, false);
+
+        if (!settingsData.showConnectingToOpponent)
+        {
+            BeginRound();
+            return;
+        }
+        // The pre-round pop-ups are content of their own; without one in the scene the round begins at once.
+        var opponent = Spawn(settingsData.connectingToOpponentPrefab)?.GetComponent<IPreRoundPopUp>();
+        if (opponent == null)
+        {
+            BeginRound();
+            return;
+        }
+        if (!settingsData.showRaceCountdown)
+        {
+            opponent.Run(BeginRound);
+            return;
+        }
+        opponent.Run(() =>
+        {
+            var countdown = Spawn(settingsData.raceCountdownPrefab)?.GetComponent<IPreRoundPopUp>();
+            if (countdown == null)
+                BeginRound();
+            else
+                countdown.Run(BeginRound);
+        });
+    }
+
+    private static void BeginRound() => OnGameStarted?.Invoke();
+
+    public void LevelComplete()
+    {
+        if (settingsData.enableLevelEnd && !levelEndStarted)
+        {
+            StartLevelEnd(LevelComplete);
+            return;
+        }
+        if (LevelCompleted && settingsData.autoRestartOnLevelComplete)
+            return;
+        LevelCompleted = true;
+        RoundsPlayed++;
+        AnalyticsManager.LevelComplete();
+        StartRoutine(LevelCompleteCoroutine());
+        ScoreManager.Instance?.LevelComplete();
+    }
+
+    public IEnumerator LevelCompleteCoroutine()
+    {
+        yield return Wait.RealSeconds(settingsData.levelCompleteCoroutineDelay);
+        OnLevelCompleted?.Invoke();
+        OnRoundEnded?.Invoke();
+        VibrationManager.Vibrate(HapticKind.Success, false);
+        SoundManager.PlaySound(SoundManager.Instance?.levelComplete, 1f, 1f);
+        if (levelCompleteConfettiPrefab != null)
+            SceneObject.Instantiate(levelCompleteConfettiPrefab, MainCameraRoot());
+        if (settingsData.hideGameMenuOnRoundEnded)
+            GameMenu.Instance?.Hide();
+        yield return Wait.RealSeconds(settingsData.levelCompleteRestartDelay);
+        if (settingsData.autoRestartOnLevelComplete)
+            Restart();
+    }
+
+    public void StartLevelEnd(Action callback)
+    {
+        levelEndStarted = true;
+        OnLevelEndStarted?.Invoke();
+        Action remover = () => OnLevelEndCompleted -= callback;
+        OnLevelEndCompleted += callback;
+        OnLevelEndCompleted += remover;
+        _levelEndHandlers.Add(callback);
+        _levelEndHandlers.Add(remover);
+    }
+
+    public void LevelEndComplete(bool reachedEnd)
+    {
+        if (LevelEndCompleted)
+            return;
+        OnLevelEndCompleted?.Invoke();
+        LevelEndCompleted = true;
+        if (!settingsData.levelEndCoinMultiplierEnabled)
+            return;
+        ScoreManager.LevelEndMultiplier = 3f;
+        ScoreManager.CoinsEarnedThisRound = 40;
+        UIFeedback.ShowCoinPopUp(120);
+        ScoreManager.Coins += 80;
+    }
+
+    public void GameOver()
+    {
+        if (LevelFailed)
+            return;
+        LevelFailed = true;
+        RoundsPlayed++;
+        gameOverCoroutine = StartRoutine(GameOverCoroutine());
+    }
+
+    public IEnumerator GameOverCoroutine()
+    {
+        yield return Wait.RealSeconds(settingsData.gameOverCoroutineDelay);
+        if (ReviveMenu.ShowConditionsMet())
+        {
+            var revive = Spawn(settingsData.reviveMenuPrefab);
+            if (revive != null)
+                yield return Wait.Until(() => revive.IsDestroyed);
+        }
+        AnalyticsManager.LevelFail();
+        OnGameOver?.Invoke();
+        OnRoundEnded?.Invoke();
+        if (settingsData.showGameOverMenu)
+            Spawn(settingsData.gameOverMenuPrefab);
+        SoundManager.PlaySound(SoundManager.Instance?.gameOver, 1f, 1f);
+        VibrationManager.Vibrate(HapticKind.Failure, false);
+        if (settingsData.freezeTimeOnGameOver)
+            Time.TimeScale = 0f;
+        if (!settingsData.autoRestartOnGameOver)
+            yield break;
+        yield return Wait.RealSeconds(settingsData.gameOverRestartDelay);
+        Restart();
+    }
+
+    public void Revive()
+    {
+        Log.Info("Revive");
+        AdManager.Instance?.OnUserEarnedRewardEvent.AddListener(ReviveCompleted);
+        AdManager.Instance?.ShowRewardedAd();
+    }
+
+    /// <summary>Reports that the player earned the rewarded advert's reward; an advert service or scene control calls it.</summary>
+    public void InvokeRewardedAdComplete() => AdManager.Instance?.OnUserEarnedRewardEvent.Invoke();
+
+    public void ReviveCompleted()
+    {
+        Log.Info("Revive Completed");
+        LevelFailed = false;
+        StopRoutine(gameOverCoroutine);
+        OnRevived?.Invoke();
+    }
+
+    public void Restart()
+    {
+        var scene = Runtime.Current.Scenes.ActiveScene;
+        if (scene != null)
+            StartRoutine(ChangeSceneWithDelay(scene.Name, RestartFadeSeconds, true));
+        if (fadeOutPrefab != null)
+            SceneObject.Instantiate(fadeOutPrefab);
+    }
+
+    public IEnumerator ChangeSceneWithDelay(string sceneName, float delay, bool tryAd)
+    {
+        yield return Wait.RealSeconds(delay);
+        Runtime.Current.Scenes.Load(sceneName);
+        // The load takes effect at the end of this frame; the advert would show over the fresh scene.
+        if (tryAd && AdManager.Instance is { } ads && ads.InterstitialCoolDownComplete())
+            ads.ShowInterstitialAd();
+    }
+
+    public void ClickFeedback(HapticKind kind)
+    {
+        SoundManager.PlaySound(SoundManager.Instance?.click, 1f, 1f);
+        VibrationManager.Vibrate(kind, false);
+    }
+
+    public IEnumerator DestroyWithDelay(SceneObject obj, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        if (!obj.IsDestroyed)
+            SceneObject.Destroy(obj);
+    }
+
+    public static void InstantiateWithDelay(SceneObject template, float delay) =>
+        Instance?.StartRoutine(Instance.InstantiateWithDelayCoroutine(template, delay));
+
+    public IEnumerator InstantiateWithDelayCoroutine(SceneObject template, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        SceneObject.Instantiate(template);
+    }
+
+    public static void InstantiatePrefab(SceneObject template) => SceneObject.Instantiate(template);
+
+    public void OnHideApp(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
+
+    private static SceneObject? Spawn(SceneObject? template) => template == null ? null : SceneObject.Instantiate(template);
+
+    private static Transform? MainCameraRoot() => SceneObject.FindWithTag("MainCamera")?.Transform.Root;
+}

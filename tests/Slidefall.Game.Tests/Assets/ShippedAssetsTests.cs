@@ -1,0 +1,114 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Slidefall.Game.Tests.Assets;
+
+public sealed class ShippedAssetsTests
+{
+    /// <summary>Every shipped asset with its type and its own checks.</summary>
+    private static readonly Dictionary<string, Func<string, IEnumerable<string>>> Validators = new()
+    {
+        [FlowAssets.SettingsFile] = file => Checked<GameSettingsData>(file, a => a.Faults()),
+        [FlowAssets.LevelsFile] = file => Checked<LevelsData>(file, a => a.Faults()),
+        [FlowAssets.SoundsFile] = file => Checked<SoundData>(file, a => a.Faults()),
+    };
+
+    // Stricter than the game's loader: a misspelt field would otherwise be skipped without a word.
+    private static readonly JsonSerializerOptions Strict = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    private static IEnumerable<string> Checked<T>(string file, Func<T, IEnumerable<string>> faults) where T : new()
+    {
+        var path = Path.Combine(DataAssets.Folder, file);
+        try
+        {
+            JsonSerializer.Deserialize<T>(File.ReadAllText(path), Strict);
+        }
+        catch (JsonException e)
+        {
+            return new[] { $"{file}: field {e.Path}: {e.Message}" };
+        }
+        T asset;
+        try
+        {
+            asset = DataAssets.Load<T>(file);
+        }
+        catch (DataAssetException e)
+        {
+            return new[] { e.Message };
+        }
+        return faults(asset).Select(f => $"{file}: {f}").ToList();
+    }
+
+    [Fact]
+    public void Every_shipped_asset_loads_and_passes_its_checks()
+    {
+        var files = Directory.GetFiles(DataAssets.Folder, "*.json").Select(Path.GetFileName).ToList();
+        Assert.Contains(FlowAssets.SettingsFile, files);
+        var faults = new List<string>();
+        foreach (var file in files)
+        {
+            if (Validators.TryGetValue(file!, out var validate))
+                faults.AddRange(validate(file!));
+            else
+                faults.Add($"{file}: no check knows this asset");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        // What the game actually loads at start.
+        FlowAssets.Load();
+        Assert.True(FlowAssets.Settings.soundEnabled && FlowAssets.Settings.vibrationEnabled);
+        Assert.True(FlowAssets.Settings.showGameOverMenu && !FlowAssets.Settings.autoStart && FlowAssets.Settings.enableReviveMenu);
+        Assert.Equal(2, FlowAssets.Settings.progressCurve?.Length);
+        Assert.NotEmpty(FlowAssets.Levels.levelNames);
+        var wanted = new[] { "click", "selectBlock", "blockLand", "coins", "moveUpBlocks", "combo", "newHighScore", "levelComplete", "gameOver" };
+        Assert.Empty(wanted.Except(FlowAssets.Sounds.recipes.Keys));
+    }
+
+    [Theory]
+    [InlineData("{ \"gameOverCoroutineDelay\": -1 }", "gameOverCoroutineDelay")]
+    [InlineData("{ \"gameOverCoroutineDelay\": \"soon\" }", "gameOverCoroutineDelay")]
+    [InlineData("{ \"tutorialGesture\": \"Wave\" }", "tutorialGesture")]
+    [InlineData("{ \"reviveMenuCoolDownRounds\": -2 }", "reviveMenuCoolDownRounds")]
+    public void A_faulty_settings_file_stops_start_up_naming_the_file_and_the_field(string json, string field)
+    {
+        var shipped = DataAssets.Folder;
+        var folder = Path.Combine(Path.GetTempPath(), "slidefall-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            foreach (var file in Directory.GetFiles(shipped, "*.json"))
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            File.WriteAllText(Path.Combine(folder, FlowAssets.SettingsFile), json);
+            DataAssets.Folder = folder;
+            var e = Assert.Throws<DataAssetException>(FlowAssets.Load);
+            Assert.Contains(FlowAssets.SettingsFile, e.Message);
+            Assert.Contains(field, e.Message);
+        }
+        finally
+        {
+            DataAssets.Folder = shipped;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Sound_and_level_checks_name_the_faulty_entry()
+    {
+        var sounds = DataAssets.Parse<SoundData>("SoundData.json",
+            "{ \"recipes\": { \"clack\": { \"tones\": [ { \"startHz\": 5, \"seconds\": 0.1 } ] }, \"click\": { \"tones\": [] } } }");
+        var faults = sounds.Faults().ToList();
+        Assert.Contains(faults, f => f.StartsWith("recipes.clack:"));
+        Assert.Contains(faults, f => f.StartsWith("recipes.clack.tones[0].startHz:"));
+        Assert.Contains(faults, f => f.StartsWith("recipes.click.tones:"));
+
+        var levels = DataAssets.Parse<LevelsData>("LevelsData.json", "{ \"indexOfFirstLevelInLoop\": 2, \"levelNames\": [ \"A\", \" \" ] }");
+        Assert.Equal(new[] { "indexOfFirstLevelInLoop", "levelNames[1]" }, levels.Faults().Select(f => f[..f.IndexOf(':')]));
+    }
+}

@@ -1,0 +1,98 @@
+using Quillfern;
+using Slidefall.Engine.Core;
+using Slidefall.Engine.Hosting;
+using Slidefall.Engine.Storage;
+using Slidefall.Game.Content;
+
+namespace Slidefall.Game.Tests.Flow;
+
+/// <summary>
+/// One run of the whole game, headless: the real install, with the flow settings a test relies on set explicitly
+/// so the tests do not follow the shipped tuning.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    private GameRun(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+
+    public static GameRun Start(Action<GameSettingsData>? settings = null, string? dataFolder = null, bool supportsVibration = true,
+        Action? beforeFirstScene = null)
+    {
+        var host = new HeadlessHost(runtime =>
+        {
+            SlidefallGame.Install(runtime);
+            var s = FlowAssets.Settings;
+            s.soundEnabled = true;
+            s.vibrationEnabled = true;
+            s.autoStart = false;
+            s.showConnectingToOpponent = false;
+            s.enableLevelEnd = false;
+            s.showGameOverMenu = true;
+            s.autoRestartOnGameOver = false;
+            s.freezeTimeOnGameOver = false;
+            s.gameOverCoroutineDelay = 1f;
+            s.enableReviveMenu = false;
+            s.autoRestartOnLevelComplete = true;
+            settings?.Invoke(s);
+            beforeFirstScene?.Invoke();
+        }, new HeadlessOptions { DataFolder = dataFolder, SupportsVibration = supportsVibration });
+        return new GameRun(host);
+    }
+
+    /// <summary>A fresh data folder that outlives the hosts started on it; removed by <see cref="DeleteFolder"/>.</summary>
+    public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "slidefall-flow-" + Guid.NewGuid().ToString("N"));
+
+    public static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public GameController Controller => GameController.Instance ?? throw new InvalidOperationException("no game controller");
+
+    public GameSettingsData Settings => Controller.settingsData;
+
+    /// <summary>Steps until a game scene other than the one now loaded is up and its controller has had its first frame.</summary>
+    public GameRun ToGameScene()
+    {
+        var previous = GameController.Instance;
+        Host.RunUntil(() => GameController.Instance is { } c && c != previous && c.IsAlive && SceneName == SlidefallGame.GameSceneName,
+            600, "game scene");
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>Starts the round as the start screen's play button does.</summary>
+    public GameRun Play()
+    {
+        Press(StartMenu.Instance!.SceneObject, "Play Button");
+        Host.Step();
+        return this;
+    }
+
+    public string SceneName => Host.Runtime.Scenes.ActiveScene?.Name ?? "";
+
+    public static void Press(SceneObject screen, string buttonName)
+    {
+        var button = screen.GetComponentsInChildren<StandInButton>(includeInactive: true).FirstOrDefault(b => b.Name == buttonName)
+            ?? throw new InvalidOperationException($"{screen.Name} has no button '{buttonName}'");
+        button.Press();
+    }
+
+    /// <summary>Texts of the feedback pop-ups alive under the feedback layer, by pop-up name.</summary>
+    public static List<string> FeedbackTexts(string popUpName) =>
+        UIFeedback.Instance!.SceneObject.Transform.Children
+            .Where(c => c.SceneObject.Name == popUpName && !c.SceneObject.IsDestroyed)
+            .Select(c => c.SceneObject.GetComponent<StandInText>()!.text)
+            .ToList();
+
+    public List<string> PlayedClips() => Host.Audio.Played.Select(p => p.Clip).ToList();
+
+    public void Dispose() => Host.Dispose();
+}
