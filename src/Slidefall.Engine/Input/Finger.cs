@@ -11,6 +11,9 @@ public sealed class Finger
 
     public bool IsActive { get; internal set; }
 
+    /// <summary>The current press was taken by the input's press interceptor (the UI) and hidden from other listeners.</summary>
+    public bool IsIntercepted { get; internal set; }
+
     public Vector2 ScreenPosition { get; internal set; }
 
     public Vector2 StartScreenPosition { get; internal set; }

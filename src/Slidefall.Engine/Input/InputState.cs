@@ -34,6 +34,16 @@ public sealed class InputState
 
     public event Action<Finger>? FingerUp;
 
+    /// <summary>
+    /// Consulted before a press is announced. Returning true means the press was taken (by the UI): neither it nor
+    /// its release reaches <see cref="FingerDown"/> / <see cref="FingerUp"/> listeners, and the finger stays out of
+    /// <see cref="ActiveFingers"/>; its release goes to <see cref="InterceptedRelease"/> instead.
+    /// </summary>
+    public Func<Finger, bool>? PressInterceptor { get; set; }
+
+    /// <summary>Receives the release of a press that <see cref="PressInterceptor"/> took.</summary>
+    public Action<Finger>? InterceptedRelease { get; set; }
+
     public bool GetKey(Key key) => _held.Contains(key);
 
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
@@ -124,6 +134,11 @@ public sealed class InputState
                     continue;
                 finger.IsActive = true;
                 finger.StartScreenPosition = position;
+                if (PressInterceptor?.Invoke(finger) == true)
+                {
+                    finger.IsIntercepted = true;
+                    continue;
+                }
                 _activeFingers.Add(finger);
                 FingerDown?.Invoke(finger);
             }
@@ -132,6 +147,12 @@ public sealed class InputState
                 if (!finger.IsActive)
                     continue;
                 finger.IsActive = false;
+                if (finger.IsIntercepted)
+                {
+                    finger.IsIntercepted = false;
+                    InterceptedRelease?.Invoke(finger);
+                    continue;
+                }
                 _activeFingers.Remove(finger);
                 FingerUp?.Invoke(finger);
             }

@@ -1,0 +1,9 @@
+namespace Slidefall.Engine.UI;
+
+public enum RectEdge
+{
+    Left,
+    Right,
+    Top,
+    Bottom,
+}
