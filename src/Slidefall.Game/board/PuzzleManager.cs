@@ -31,6 +31,8 @@ public sealed partial class PuzzleManager : Behaviour
     public float noBlocksTime;
     public const float noBlocksTimeLimit = 2f;
 
+    [NotCopied] private bool _levelStarting;
+
     /// <summary>Raised when a move has been fully resolved.</summary>
     public event Action? OnMoveCompleted;
 
@@ -63,6 +65,9 @@ public sealed partial class PuzzleManager : Behaviour
             generationQueued = false;
         }
     }
+
+    /// <summary>True from the start of the level-start routine until the starting board is accepted.</summary>
+    public bool IsLevelStarting => _levelStarting;
 
     /// <summary>Forgets the previous run's manager.</summary>
     public static void ResetClassState() => Instance = null;
@@ -221,6 +226,7 @@ public sealed partial class PuzzleManager : Behaviour
 
     private IEnumerator LevelStart()
     {
+        _levelStarting = true;
         Time.TimeScale = 5f;
         var rememberedMinimumRows = minimumRows;
         minimumRows = 3;
@@ -253,6 +259,7 @@ public sealed partial class PuzzleManager : Behaviour
         }
 
         Time.TimeScale = 1f;
+        _levelStarting = false;
         VibrationManager.Instance?.Initialize();
         SoundManager.Instance?.Initialize();
     }

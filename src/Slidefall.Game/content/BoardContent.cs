@@ -8,6 +8,8 @@ public static class BoardContent
     /// <summary>Centre of the board in x: cells run from −0.5 to <see cref="BoardWidth"/> − 0.5.</summary>
     public const float BoardCenterX = (BoardWidth - 1) / 2f;
 
+    public const float CheckForMatchDelay = 0.2f;
+
     private const float TouchPlaneZ = 0.56f;
     private const float IndicatorZ = 0.53f;
     private const float ExplosionZ = -0.7f;
@@ -23,6 +25,8 @@ public static class BoardContent
         board.boardWidth = BoardWidth;
         board.unlimitedMode = unlimitedMode;
         board.generateOnAwake = generateOnAwake;
+        // Long enough for a dropped block to count as falling before the check looks at the board.
+        board.checkForMatchDelay = CheckForMatchDelay;
 
         BuildCamera();
         BuildBackdrop();

@@ -9,9 +9,9 @@ public static class SlidefallGame
     public static void Install(Runtime runtime)
     {
         GameLayers.Define();
-        BoardContent.ResetClassState();
         FlowClassState.Reset();
         FlowAssets.Load();
+        BoardContent.ResetClassState();
         runtime.Scenes.Register(StartupSceneName, StartupScene.Build);
         runtime.Scenes.Register(GameSceneName, GameScene.Build);
     }

@@ -20,8 +20,8 @@ public sealed class DeviceInfo : Component
 
     public static void Initialize()
     {
-        // The main camera draws the whole screen, so its aspect is the screen's.
-        AspectRatio = Screen.Height == 0 ? 0f : (float)Screen.Width / Screen.Height;
+        // The start-up scene has no camera of its own; a main camera draws the whole screen, so the screen's aspect stands in.
+        AspectRatio = Camera.Main?.Aspect ?? (Screen.Height == 0 ? 0f : (float)Screen.Width / Screen.Height);
         DeviceWidth = Screen.Dpi == 0f ? 0f : Screen.Width / Screen.Dpi;
     }
 

@@ -292,5 +292,5 @@ public sealed class GameController : Behaviour
 
     private static SceneObject? Spawn(SceneObject? template) => template == null ? null : SceneObject.Instantiate(template);
 
-    private static Transform? MainCameraRoot() => SceneObject.FindWithTag("MainCamera")?.Transform.Root;
+    private static Transform? MainCameraRoot() => CameraController.Instance?.mainCamera?.Transform.Root;
 }

@@ -95,7 +95,7 @@ public sealed class UIFeedback : Behaviour
         else
             feedback.PopUp("High Score Pop Up", "New high score!");
         if (feedback.highScoreConfettiPrefab != null)
-            SceneObject.Instantiate(feedback.highScoreConfettiPrefab, SceneObject.FindWithTag("MainCamera")?.Transform.Root);
+            SceneObject.Instantiate(feedback.highScoreConfettiPrefab, CameraController.Instance?.mainCamera?.Transform.Root);
         if (feedback.canvas == null)
             return;
         feedback.canvas.Enabled = false;

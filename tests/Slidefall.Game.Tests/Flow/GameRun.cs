@@ -2,6 +2,7 @@ using Quillfern;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Storage;
+using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
 
 namespace Slidefall.Game.Tests.Flow;
@@ -58,13 +59,17 @@ internal sealed class GameRun : IDisposable
 
     public GameSettingsData Settings => Controller.settingsData;
 
-    /// <summary>Steps until a game scene other than the one now loaded is up and its controller has had its first frame.</summary>
+    /// <summary>
+    /// Steps until a game scene other than the one now loaded is up, its controller has had its first frame and the
+    /// board has built its starting rows (which it does at a raised time scale, silenced, resetting the round's values).
+    /// </summary>
     public GameRun ToGameScene()
     {
         var previous = GameController.Instance;
         Host.RunUntil(() => GameController.Instance is { } c && c != previous && c.IsAlive && SceneName == SlidefallGame.GameSceneName,
             600, "game scene");
         Host.Step();
+        Host.RunUntil(() => Time.TimeScale == 1f && (PuzzleManager.Instance == null || PuzzleManager.MoveAllowed()), 3600, "starting board");
         return this;
     }
 

@@ -85,7 +85,8 @@ public sealed class RoundFlowTests
         Assert.Same(first, GameController.Instance);
         run.Host.StepSeconds(0.3f);
         Assert.NotSame(first, GameController.Instance);
-        Assert.Equal(1f, Time.TimeScale);
+        // The fresh scene runs again (the board builds its starting rows at a raised scale).
+        Assert.NotEqual(0f, Time.TimeScale);
     }
 
     [Fact]
@@ -223,6 +224,8 @@ public sealed class RoundFlowTests
         first.LevelComplete();
         run.Host.Step();
         Assert.Contains("levelComplete", run.PlayedClips());
+        var cameraRoot = CameraController.Instance!.mainCamera!.Transform.Root;
+        Assert.Contains(cameraRoot.Children, c => c.SceneObject.Name == "Level Complete Confetti");
         Assert.Equal(new[] { Slidefall.Engine.Platform.HapticImpact.Light, Slidefall.Engine.Platform.HapticImpact.Medium }, run.Host.Haptics.Played);
         run.Host.StepSeconds(3.2f);
         Assert.Same(first, GameController.Instance);

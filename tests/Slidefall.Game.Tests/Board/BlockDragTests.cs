@@ -1,0 +1,124 @@
+using System.Numerics;
+using Slidefall.Game.Content;
+
+namespace Slidefall.Game.Tests.Board;
+
+public sealed class BlockDragTests
+{
+    [Theory]
+    // Left edge on a cell centre: the boundary with the even index wins.
+    [InlineData(1, 0.5f, 0f)]
+    [InlineData(1, 1.5f, 2f)]
+    [InlineData(2, 2.0f, 2.5f)]
+    [InlineData(2, 3.0f, 2.5f)]
+    [InlineData(3, 3.5f, 3.0f)]
+    // Off the half: the nearest boundary.
+    [InlineData(1, 0.7f, 1f)]
+    [InlineData(2, 2.9f, 2.5f)]
+    public void Releasing_settles_the_left_edge_on_the_nearest_boundary_with_halves_to_even(int width, float startX, float settledX)
+    {
+        using var f = BoardFixture.Create([], author: board => BoardContent.PlaceBlockAt(board, startX, 0f, width));
+        var block = f.Board.AllBlocks.Single();
+        var moves = 0;
+        f.Board.OnMoveCompleted += () => moves++;
+
+        // Press and release at one screen point: the finger does not move, so the block lets go where it was.
+        f.Press(startX, 0f);
+        Assert.True(block.selected);
+        f.Release();
+
+        Assert.False(block.selected);
+        Assert.Equal(settledX, block.Transform.Position.X, 5);
+        f.RunUntilIdle();
+        Assert.Equal(1, moves);
+    }
+
+    [Theory]
+    [InlineData(0.03f, 0f, 0f, false)]
+    [InlineData(0.06f, 0f, 0f, true)]
+    [InlineData(0f, 0.3f, 0f, false)]
+    [InlineData(0f, 0.7f, 1f, true)]
+    public void A_release_under_five_hundredths_from_the_start_cancels_the_move(float startX, float dragBy, float settledX, bool moved)
+    {
+        using var f = BoardFixture.Create([], author: board => BoardContent.PlaceBlockAt(board, startX, 0f, 1));
+        var block = f.Board.AllBlocks.Single();
+        var moves = 0;
+        f.Board.OnMoveCompleted += () => moves++;
+        var indicator = f.Board.placementIndicator!;
+
+        f.Press(startX, 0f);
+        Assert.True(indicator.ActiveSelf);
+        f.DragTo(startX + dragBy, 0f);
+        f.Release();
+
+        Assert.Equal(settledX, block.Transform.Position.X, 4);
+        Assert.Equal(moved, !PuzzleManager.MoveAllowed());
+        Assert.False(block.selected);
+        Assert.False(indicator.ActiveSelf);
+        Assert.False(block.aboveOverlapTrigger!.SceneObject.ActiveSelf);
+        f.Host.Step(30);
+        Assert.Equal(moved ? 1 : 0, moves);
+    }
+
+    [Fact]
+    public void A_block_hemmed_in_by_touching_neighbours_cannot_move()
+    {
+        using var f = BoardFixture.Create(["aabbbcc."]);
+        var block = f.BlockAt(3, 0)!;
+
+        f.Press(3f, 0f);
+        f.DragTo(6f, 0f);
+
+        Assert.True(block.selected);
+        Assert.Equal(3f, block.minPositionX, 4);
+        Assert.Equal(3f, block.maxPositionX, 4);
+        Assert.Equal(3f, block.Transform.Position.X, 4);
+        f.Release();
+        Assert.Equal(3f, block.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void Blocks_resting_on_a_dragged_block_fall_while_the_finger_is_still_down()
+    {
+        using var f = BoardFixture.Create([
+            ".a......",
+            "bb......",
+        ]);
+        var top = f.BlockAt(1, 1)!;
+        var dragged = f.BlockAt(0, 0)!;
+
+        f.Press(0f, 0f);
+        f.DragTo(4f, 0f, frames: 12);
+        var sawFall = false;
+        f.Host.RunUntil(() =>
+        {
+            sawFall |= f.Board.FallingBlocks == 1;
+            return top.IsKinematic && MathF.Abs(top.Transform.Position.Y) < 1e-4f;
+        }, 240, "the top block landing");
+
+        Assert.True(sawFall);
+        Assert.True(dragged.selected);
+        Assert.True(f.Host.Input.PointerHeld);
+        Assert.Equal(1f, BoardFixture.LeftCell(top), 4);
+        Assert.Equal(0, f.Board.FallingBlocks);
+
+        f.Release();
+        Assert.Equal(4f, BoardFixture.LeftCell(dragged), 4);
+    }
+
+    [Fact]
+    public void A_block_dropped_over_an_empty_cell_falls_into_the_gap_and_keeps_its_column()
+    {
+        using var f = BoardFixture.Create([
+            "a.......",
+            "bbb.cc..",
+        ]);
+        var block = f.BlockAt(0, 1)!;
+
+        f.Move(0f, 1f, 3f, 1f);
+        f.Host.RunUntil(() => block.IsKinematic && MathF.Abs(block.Transform.Position.Y) < 1e-4f, 240, "the dropped block landing");
+
+        Assert.Equal(3f, BoardFixture.LeftCell(block), 4);
+        Assert.Equal(Vector3.One, block.collider!.size);
+    }
+}

@@ -1,0 +1,127 @@
+using Slidefall.Engine.Logging;
+
+namespace Slidefall.Game.Tests.Board;
+
+public sealed class RowClearTests
+{
+    [Fact]
+    public void Three_full_rows_are_cleared_in_one_scan_with_three_explosions_at_their_heights()
+    {
+        using var f = BoardFixture.Create([
+            "a.......",
+            "bbbccddd",
+            "eeffffgg",
+            "hhhiiijj",
+        ]);
+        var top = f.BlockAt(0, 3)!;
+        var rows = f.Board.AllBlocks.Where(b => b != top).ToList();
+        var matchesBefore = ScoreManager.MatchesMadeInMove;
+
+        f.Move(0f, 3f, 2f, 3f);
+        f.Host.RunUntil(() => !rows[0].IsAlive, 60, "the check clearing the rows");
+
+        // One scan: every full row went in the same frame.
+        Assert.All(rows, b => Assert.False(b.IsAlive));
+        Assert.Equal(matchesBefore + 3, ScoreManager.MatchesMadeInMove);
+        var heights = f.Board.matchExplosions.Where(e => e.SceneObject.ActiveSelf).Select(e => e.Transform.Position.Y).Order();
+        Assert.Equal(new[] { 0f, 1f, 2f }, heights);
+        var template = f.Board.matchExplosionPrefab!.Transform.Position;
+        Assert.All(f.Board.matchExplosions, e => Assert.Equal((template.X, template.Z), (e.Transform.Position.X, e.Transform.Position.Z)));
+
+        // The block above fell all the way down and the move completed without the watchdog.
+        f.RunUntilIdle();
+        Assert.True(top.IsAlive);
+        Assert.Equal(0f, top.Transform.Position.Y, 4);
+        Assert.Equal(2f, BoardFixture.LeftCell(top), 4);
+        Assert.Empty(f.Host.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_cleared_row_lets_the_blocks_above_fall_into_a_further_full_row()
+    {
+        using var f = BoardFixture.Create([
+            "x..w....",
+            "yyyy.zzz",
+            ".bbbbbbb",
+        ]);
+        var explosions = new ExplosionLog(f.Board);
+        var moves = 0;
+        f.Board.OnMoveCompleted += () => moves++;
+        var y = f.BlockAt(0, 1)!;
+        bool? checkQueuedAfterFirstClear = null;
+
+        f.Move(3f, 2f, 4f, 2f);
+        f.Host.RunUntil(() =>
+        {
+            explosions.Sample(f.Host.Runtime.Time.FrameCount);
+            if (checkQueuedAfterFirstClear == null && !y.IsAlive)
+                checkQueuedAfterFirstClear = f.Board.matchCheckQueued;
+            return moves == 1;
+        }, 600, "the cascade completing the move");
+
+        Assert.Equal(new[] { 1f, 0f }, explosions.Started.Select(e => e.Y));
+        Assert.True(explosions.Started[1].Frame > explosions.Started[0].Frame);
+        // Clearing a row under others leaves the next check to their landing.
+        Assert.False(checkQueuedAfterFirstClear);
+        Assert.Empty(f.Blocks);
+        Assert.Empty(f.Host.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Clearing_only_the_top_row_queues_the_next_check_itself()
+    {
+        using var f = BoardFixture.Create([
+            "...c....",
+            "aaaa.bbb",
+            "dd.eeeee",
+        ]);
+        var moves = 0;
+        f.Board.OnMoveCompleted += () => moves++;
+        var a = f.BlockAt(0, 1)!;
+
+        f.Move(3f, 2f, 4f, 2f);
+        f.Host.RunUntil(() => !a.IsAlive, 240, "the top row clearing");
+
+        Assert.True(f.Board.matchCheckQueued);
+        Assert.Equal(f.Board.checkForMatchDelay, f.Board.timeUntilCheckForMatch);
+        Assert.Equal(0, f.Board.FallingBlocks);
+        Assert.Equal(0, moves);
+        f.Host.StepSeconds(f.Board.checkForMatchDelay + 0.02f);
+        Assert.Equal(1, moves);
+        Assert.Empty(f.Host.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Two_full_rows_at_the_top_stall_the_move_until_the_watchdog_frees_it()
+    {
+        using var f = BoardFixture.Create([
+            "ffgggghh",
+            "cccddeee",
+            "iiiijjj.",
+            "a..bbbbb",
+        ], unlimitedMode: true);
+        var moves = 0;
+        f.Board.OnMoveCompleted += () => moves++;
+
+        f.Press(0f, 0f);
+        f.DragTo(1f, 0f);
+        var released = f.Host.Runtime.Time.UnscaledTime;
+        f.Release();
+        Assert.False(PuzzleManager.MoveAllowed());
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(4, f.Board.AllBlocks.Count);
+        Assert.False(PuzzleManager.MoveAllowed());
+
+        f.Host.RunUntil(() => PuzzleManager.MoveAllowed(), 400, "the watchdog enabling moves");
+        var waited = f.Host.Runtime.Time.UnscaledTime - released;
+
+        Assert.InRange(waited, 2.99f, 3.1f);
+        Assert.Equal([
+            "Bug Fix Check: move not allowed for too long",
+            "Bug Fix Check: enabling move",
+        ], f.Host.Log.Messages(LogLevel.Warning));
+        // Freed, not completed: no score, no notification, the row still due.
+        Assert.Equal(0, moves);
+        Assert.True(f.Board.generationQueued);
+    }
+}
