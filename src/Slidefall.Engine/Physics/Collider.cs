@@ -11,8 +11,20 @@ namespace Slidefall.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    private bool _isTrigger;
+
     /// <summary>A trigger detects the colliders inside it but stops nothing.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
 
     // World state, owned by the physics world while registered.
     [NotCopied] internal PhysicsWorld? World;
@@ -25,6 +37,7 @@ public abstract class Collider : Behaviour
     // position, so a body snapped against a face lands on exact values.
     [NotCopied] internal Vector3 RootOffset;
     [NotCopied] internal bool HasRootOffset;
+    [NotCopied] internal bool SyncedTrigger;
     [NotCopied] internal Rigidbody? Body;
     [NotCopied] internal int QueryMark;
     [NotCopied] internal GridRange Cells;

@@ -42,7 +42,27 @@ public sealed class PhysicsWorld
     private bool _stepping;
     private bool _nestedBodies;
 
-    public Vector3 Gravity { get; set; } = DefaultGravity;
+    // Set when a step may change what touches what; a step without it keeps every trigger and contact list.
+    private bool _eventful = true;
+
+    private Vector3 _gravity = DefaultGravity;
+    private bool _wakeAll;
+
+    // Everything that moved, appeared, vanished or changed shape since the last step: bodies at rest near it wake.
+    private Vector3 _changedMin = new(float.PositiveInfinity);
+    private Vector3 _changedMax = new(float.NegativeInfinity);
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (_gravity == value)
+                return;
+            _gravity = value;
+            _wakeAll = true;
+        }
+    }
 
     public int ColliderCount => _colliders.Count;
 
@@ -64,7 +84,9 @@ public sealed class PhysicsWorld
         c.Touching?.Clear();
         _colliders.Add(c);
         c.RefreshShape();
+        c.SyncedTrigger = c.isTrigger;
         _grid.Insert(c);
+        Changed(c.Min, c.Max);
         _bodiesDirty = true;
     }
 
@@ -74,6 +96,7 @@ public sealed class PhysicsWorld
             return;
         _colliders.Remove(c);
         _grid.Remove(c);
+        Changed(c.Min, c.Max);
         c.World = null;
         c.Serial = 0;
         c.Body = null;
@@ -106,6 +129,7 @@ public sealed class PhysicsWorld
         b.Colliders.Clear();
         b.PendingAcceleration = Vector3.Zero;
         b.PendingPosition = null;
+        b.Sleeping = false;
         _bodiesDirty = true;
     }
 
@@ -126,6 +150,7 @@ public sealed class PhysicsWorld
         if (!_bodiesDirty)
             return;
         _bodiesDirty = false;
+        _eventful = true;
         _nestedBodies = false;
         foreach (var b in _bodies)
         {
@@ -149,6 +174,28 @@ public sealed class PhysicsWorld
         }
     }
 
+    private void Changed(Vector3 min, Vector3 max)
+    {
+        _eventful = true;
+        _changedMin = Vector3.Min(_changedMin, min);
+        _changedMax = Vector3.Max(_changedMax, max);
+    }
+
+    private bool NearChange(Rigidbody body)
+    {
+        var colliders = body.Colliders;
+        var tol = new Vector3(ContactTolerance * 4f);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Min.X - tol.X <= _changedMax.X && c.Max.X + tol.X >= _changedMin.X &&
+                c.Min.Y - tol.Y <= _changedMax.Y && c.Max.Y + tol.Y >= _changedMin.Y &&
+                c.Min.Z - tol.Z <= _changedMax.Z && c.Max.Z + tol.Z >= _changedMin.Z)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Brings every cached world shape up to date with the transforms.</summary>
     private void Sync()
     {
@@ -160,8 +207,16 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            var oldMin = c.Min;
+            var oldMax = c.Max;
             c.RefreshShape();
-            _grid.Update(c);
+            if (oldMin != c.Min || oldMax != c.Max || c.SyncedTrigger != c.isTrigger)
+            {
+                c.SyncedTrigger = c.isTrigger;
+                Changed(oldMin, oldMax);
+                Changed(c.Min, c.Max);
+                _grid.Update(c);
+            }
             if (!c.InLargeList)
             {
                 min = Vector3.Min(min, c.Min);
@@ -198,8 +253,12 @@ public sealed class PhysicsWorld
             if (_nestedBodies)
                 Sync();
             _syncedStamp = Transform.ChangeStamp;
-            FindTriggerChanges();
-            FindContactChanges();
+            if (_eventful)
+            {
+                _eventful = false;
+                FindTriggerChanges();
+                FindContactChanges();
+            }
         }
         finally
         {
@@ -214,28 +273,40 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
+            b.Supported = false;
+            b.Pushed = false;
+            if (b.WasDynamic != b.IsDynamic)
+            {
+                b.WasDynamic = b.IsDynamic;
+                _eventful = true;
+            }
             if (!b.IsDynamic)
             {
+                b.Sleeping = false;
+                b.Awake = false;
                 b.PendingAcceleration = Vector3.Zero;
                 b.Displacement = Vector3.Zero;
                 continue;
             }
             anyDynamic = true;
-            var a = b.PendingAcceleration;
-            b.PendingAcceleration = Vector3.Zero;
-            if (b.useGravity)
-                a += Gravity;
-            var v = b.velocity + a * dt;
-            if (b.drag > 0f)
-                v *= 1f / (1f + b.drag * dt);
-            v = Constrain(v, b.constraints);
-            if (!float.IsFinite(v.X + v.Y + v.Z))
-                v = Vector3.Zero;
-            b.velocity = v;
-            b.Displacement = v * dt;
+            if (_wakeAll || b.velocity != Vector3.Zero || b.PendingAcceleration != Vector3.Zero)
+                b.Sleeping = false;
+            b.Awake = !b.Sleeping;
+            if (b.Awake)
+            {
+                _eventful = true;
+                Integrate(b, dt);
+            }
+            else
+                b.Displacement = Vector3.Zero;
         }
-        if (!anyDynamic)
+        _wakeAll = false;
+        if (!anyDynamic || !_eventful)
+        {
+            // Nothing awake and nothing changed: every body at rest stays exactly where it is.
+            ResetChanged();
             return;
+        }
 
         // Vertical pass over every dynamic body (it also pushes bodies out of anything that moved into them).
         for (var i = _yOrder.Count - 1; i >= 0; i--)
@@ -257,17 +328,28 @@ public sealed class PhysicsWorld
         }
         SortAlong(_yOrder, 1);
         for (var i = 0; i < _yOrder.Count; i++)
-            if (_yOrder[i].Displacement.Y <= 0f)
-                MoveBody(_yOrder[i], 1, depenetrate: true);
+        {
+            var b = _yOrder[i];
+            if (!b.Awake && NearChange(b))
+            {
+                // Something moved next to it since it came to rest, possibly earlier in this very pass.
+                b.Awake = true;
+                b.Sleeping = false;
+                _eventful = true;
+                Integrate(b, dt);
+            }
+            if (b.Awake && b.Displacement.Y <= 0f)
+                MoveBody(b, 1, depenetrate: true);
+        }
         for (var i = _yOrder.Count - 1; i >= 0; i--)
-            if (_yOrder[i].Displacement.Y > 0f)
+            if (_yOrder[i].Awake && _yOrder[i].Displacement.Y > 0f)
                 MoveBody(_yOrder[i], 1, depenetrate: true);
 
         for (var axis = 0; axis < 3; axis += 2)
         {
             _moving.Clear();
             for (var i = 0; i < _bodies.Count; i++)
-                if (_bodies[i].IsDynamic && _bodies[i].Displacement[axis] != 0f)
+                if (_bodies[i].Awake && _bodies[i].Displacement[axis] != 0f)
                     _moving.Add(_bodies[i]);
             if (_moving.Count == 0)
                 continue;
@@ -279,6 +361,36 @@ public sealed class PhysicsWorld
                 if (_moving[i].Displacement[axis] > 0f)
                     MoveBody(_moving[i], axis, depenetrate: false);
         }
+
+        ResetChanged();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Awake)
+                b.Sleeping = b.velocity == Vector3.Zero && !b.Pushed && (b.Supported || b.Displacement == Vector3.Zero) && b.PendingPosition == null;
+        }
+    }
+
+    private void ResetChanged()
+    {
+        _changedMin = new Vector3(float.PositiveInfinity);
+        _changedMax = new Vector3(float.NegativeInfinity);
+    }
+
+    private void Integrate(Rigidbody b, float dt)
+    {
+        var a = b.PendingAcceleration;
+        b.PendingAcceleration = Vector3.Zero;
+        if (b.useGravity)
+            a += _gravity;
+        var v = b.velocity + a * dt;
+        if (b.drag > 0f)
+            v *= 1f / (1f + b.drag * dt);
+        v = Constrain(v, b.constraints);
+        if (!float.IsFinite(v.X + v.Y + v.Z))
+            v = Vector3.Zero;
+        b.velocity = v;
+        b.Displacement = v * dt;
     }
 
     private static Vector3 Constrain(Vector3 v, RigidbodyConstraints c)
@@ -413,6 +525,8 @@ public sealed class PhysicsWorld
         else
             v[axis] = other > 0f ? MathF.Min(v[axis], other) : MathF.Min(v[axis], 0f);
         body.velocity = v;
+        if (axis == 1 && d < 0f)
+            body.Supported = true;
         NoteContact(blocked!, blocker);
         // Other faces met at the same place count as contacts too (a box landing across two boxes).
         for (var i = 0; i < colliders.Count; i++)
@@ -471,6 +585,7 @@ public sealed class PhysicsWorld
                     ? b.Max[axis] - RelativeMin(a, body, position)[axis]
                     : b.Min[axis] - RelativeMax(a, body, position)[axis];
                 SetBodyAxis(body, axis, target);
+                body.Pushed = true;
                 var v = body.velocity;
                 if (up ? v[axis] < 0f : v[axis] > 0f)
                     v[axis] = 0f;
@@ -486,17 +601,19 @@ public sealed class PhysicsWorld
     private static Vector3 RelativeMax(Collider c, Rigidbody body, Vector3 bodyPosition) =>
         c.HasRootOffset && ReferenceEquals(c.Transform, body.Transform) ? c.RootOffset + c.Extents : c.Max - bodyPosition;
 
+    /// <summary>How far two boxes overlap along each axis (negative: the gap between them).</summary>
+    private static Vector3 OverlapDepths(Collider a, Collider b) => Vector3.Min(a.Max, b.Max) - Vector3.Max(a.Min, b.Min);
+
     /// <summary>The two boxes overlap by more than the tolerance on both axes other than <paramref name="axis"/>.</summary>
     private static bool CrossOverlap(Collider a, Collider b, int axis)
     {
-        for (var k = 0; k < 3; k++)
+        var o = OverlapDepths(a, b);
+        return axis switch
         {
-            if (k == axis)
-                continue;
-            if (MathF.Min(a.Max[k], b.Max[k]) - MathF.Max(a.Min[k], b.Min[k]) <= ContactTolerance)
-                return false;
-        }
-        return true;
+            0 => o.Y > ContactTolerance && o.Z > ContactTolerance,
+            1 => o.X > ContactTolerance && o.Z > ContactTolerance,
+            _ => o.X > ContactTolerance && o.Y > ContactTolerance,
+        };
     }
 
     private void SetBodyAxis(Rigidbody body, int axis, float value)
@@ -509,8 +626,11 @@ public sealed class PhysicsWorld
         var colliders = body.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
-            colliders[i].RefreshShape();
-            _grid.Update(colliders[i]);
+            var c = colliders[i];
+            Changed(c.Min, c.Max);
+            c.RefreshShape();
+            Changed(c.Min, c.Max);
+            _grid.Update(c);
         }
     }
 
@@ -605,15 +725,10 @@ public sealed class PhysicsWorld
             return false;
         if (a.Body is not { IsDynamic: true } && b.Body is not { IsDynamic: true })
             return false;
-        var faces = 0;
-        for (var k = 0; k < 3; k++)
-        {
-            var overlap = MathF.Min(a.Max[k], b.Max[k]) - MathF.Max(a.Min[k], b.Min[k]);
-            if (overlap < -ContactTolerance)
-                return false;
-            if (overlap > ContactTolerance)
-                faces++;
-        }
+        var o = OverlapDepths(a, b);
+        if (o.X < -ContactTolerance || o.Y < -ContactTolerance || o.Z < -ContactTolerance)
+            return false;
+        var faces = (o.X > ContactTolerance ? 1 : 0) + (o.Y > ContactTolerance ? 1 : 0) + (o.Z > ContactTolerance ? 1 : 0);
         return faces >= 2;
     }
 
@@ -705,21 +820,15 @@ public sealed class PhysicsWorld
     private static bool Passes(Collider c, int layerMask, QueryTriggers triggers) =>
         (triggers == QueryTriggers.Include || !c.isTrigger) && Layers.InMask(c.SceneObject.Layer, layerMask);
 
-    private static void SortBySerial(List<Collider> list) => CollectionsMarshal.AsSpan(list).Sort(new BySerial());
+    private static readonly Comparison<Collider> BySerial = (x, y) => x.Serial.CompareTo(y.Serial);
 
-    private struct BySerial : IComparer<Collider>
+    private static readonly Comparison<RaycastHit> ByDistance = (x, y) =>
     {
-        public readonly int Compare(Collider? x, Collider? y) => x!.Serial.CompareTo(y!.Serial);
-    }
+        var c = x.distance.CompareTo(y.distance);
+        return c != 0 ? c : x.collider.Serial.CompareTo(y.collider.Serial);
+    };
 
-    private struct ByDistance : IComparer<RaycastHit>
-    {
-        public readonly int Compare(RaycastHit x, RaycastHit y)
-        {
-            var c = x.distance.CompareTo(y.distance);
-            return c != 0 ? c : x.collider.Serial.CompareTo(y.collider.Serial);
-        }
-    }
+    private static void SortBySerial(List<Collider> list) => CollectionsMarshal.AsSpan(list).Sort(BySerial);
 
     /// <summary>The first collider the ray meets within <paramref name="maxDistance"/> (ties go to the earlier-registered).</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include)
@@ -771,7 +880,7 @@ public sealed class PhysicsWorld
         _grid.AddLarge(mark, _cellScratch);
         visitor.Visit(_cellScratch, 0f);
         _grid.WalkRay(ray.Origin, ray.Direction, maxDistance, mark, _cellScratch, ref visitor);
-        CollectionsMarshal.AsSpan(_hits).Sort(new ByDistance());
+        CollectionsMarshal.AsSpan(_hits).Sort(ByDistance);
     }
 
     private struct RayVisitor : IRayCellVisitor

@@ -24,6 +24,13 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Vector3 Displacement;
     [NotCopied] internal float SortKey;
     [NotCopied] internal bool InOrder;
+
+    // A body at rest whose surroundings have not changed would come out of a step exactly as it went in.
+    [NotCopied] internal bool Sleeping;
+    [NotCopied] internal bool Awake;
+    [NotCopied] internal bool Supported;
+    [NotCopied] internal bool Pushed;
+    [NotCopied] internal bool WasDynamic;
     [NotCopied] internal readonly List<Collider> Colliders = new();
 
     internal bool IsDynamic => !isKinematic;
