@@ -51,8 +51,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (World == null || World.IsStale)
-                RefreshShape();
+            Refresh();
             return Bounds.FromMinMax(Min, Max);
         }
     }
@@ -63,9 +62,17 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the shape closest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
-        if (World == null || World.IsStale)
-            RefreshShape();
+        Refresh();
         return ClosestPointOnShape(point);
+    }
+
+    private void Refresh()
+    {
+        // A registered shape is brought up to date by the world, which also moves it in the broad phase.
+        if (World != null)
+            World.Sync();
+        else
+            RefreshShape();
     }
 
     /// <summary>Recomputes the world shape from the transform chain.</summary>

@@ -15,20 +15,23 @@ public static class Physics
         set => World.Gravity = value;
     }
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
-        World.Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        hit = default;
+        return HasDirection(direction) && World.Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
+    }
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
         World.Raycast(ray, out hit, maxDistance, layerMask, triggers);
 
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
-        World.RaycastAll(new Ray(origin, direction), maxDistance, layerMask, triggers);
+        HasDirection(direction) ? World.RaycastAll(new Ray(origin, direction), maxDistance, layerMask, triggers) : [];
 
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
         World.RaycastAll(ray, maxDistance, layerMask, triggers);
 
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
-        World.RaycastNonAlloc(new Ray(origin, direction), results, maxDistance, layerMask, triggers);
+        HasDirection(direction) ? World.RaycastNonAlloc(new Ray(origin, direction), results, maxDistance, layerMask, triggers) : 0;
 
     public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
         World.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers);
@@ -46,4 +49,7 @@ public static class Physics
         World.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers);
 
     public static Vector3 ClosestPoint(Vector3 point, Collider collider) => collider.ClosestPoint(point);
+
+    // A ray needs a way to point; a zero direction hits nothing.
+    private static bool HasDirection(Vector3 direction) => direction.LengthSquared() > 0f && float.IsFinite(direction.X + direction.Y + direction.Z);
 }

@@ -197,7 +197,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Brings every cached world shape up to date with the transforms.</summary>
-    private void Sync()
+    internal void Sync()
     {
         ResolveBodies();
         if (!IsStale)
@@ -756,29 +756,14 @@ public sealed class PhysicsWorld
 
     private void Dispatch()
     {
-        if (_events.Count == 0)
-            return;
-        // Callbacks may step nothing but may change the world; events are taken out first.
-        var count = _events.Count;
-        var events = ArrayPoolEvents(count);
-        _events.CopyTo(events);
-        _events.Clear();
-        for (var i = 0; i < count; i++)
+        // Only a step adds events, and callbacks cannot step, so the list stays put while it is delivered.
+        for (var i = 0; i < _events.Count; i++)
         {
-            var e = events[i];
+            var e = _events[i];
             Deliver(e, e.First, e.Second, e.Normal);
             Deliver(e, e.Second, e.First, -e.Normal);
         }
-        Array.Clear(events, 0, count);
-    }
-
-    private PhysicsEvent[] _eventBuffer = new PhysicsEvent[16];
-
-    private PhysicsEvent[] ArrayPoolEvents(int count)
-    {
-        if (_eventBuffer.Length < count)
-            _eventBuffer = new PhysicsEvent[Math.Max(count, _eventBuffer.Length * 2)];
-        return _eventBuffer;
+        _events.Clear();
     }
 
     private void Deliver(in PhysicsEvent e, Collider self, Collider other, Vector3 normal)
@@ -963,11 +948,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The point of the collider nearest to a point (the point itself when inside).</summary>
-    public Vector3 ClosestPoint(Vector3 point, Collider collider)
-    {
-        Sync();
-        return collider.ClosestPoint(point);
-    }
+    public Vector3 ClosestPoint(Vector3 point, Collider collider) => collider.ClosestPoint(point);
 
     private void CollectBox(Vector3 center, Vector3 halfExtents, int layerMask, QueryTriggers triggers)
     {

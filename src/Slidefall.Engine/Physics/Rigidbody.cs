@@ -6,7 +6,8 @@ namespace Slidefall.Engine.Physics;
 /// <summary>
 /// Makes an object's colliders (on the object and its children) one body. A gravity-driven body integrates at
 /// the fixed step and is stopped by the solid colliders it meets; a kinematic body is moved by its transform.
-/// Bodies never turn: only positions are simulated, so the rotation lock always holds.
+/// Bodies never turn: only positions are simulated, so the rotation lock always holds. While moving, a body's
+/// colliders collide as their bounding boxes (a sphere as its box); queries and triggers use the exact shapes.
 /// </summary>
 public sealed class Rigidbody : Component
 {

@@ -123,6 +123,53 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(2f, block.Transform.Position.Y);
     }
 
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("deactivate")]
+    [InlineData("make trigger")]
+    [InlineData("move aside")]
+    [InlineData("move aside, read bounds")]
+    [InlineData("release")]
+    [InlineData("push rider")]
+    [InlineData("gravity")]
+    public void A_body_at_rest_reacts_when_its_support_or_its_own_state_changes(string change)
+    {
+        _scene.Floor();
+        var support = _scene.Block(2, 2, 2);
+        var rider = _scene.Block(2, 3, 1);
+        var body = PhysicsScene.Body(rider);
+        body.isKinematic = false;
+        _scene.Step(30);
+        Assert.Equal(3f, rider.Transform.Position.Y);
+
+        switch (change)
+        {
+            case "destroy": SceneObject.Destroy(support.SceneObject); break;
+            case "deactivate": support.SceneObject.SetActive(false); break;
+            case "make trigger": support.isTrigger = true; break;
+            case "move aside": support.Transform.Position += new Vector3(5f, 0f, 0f); break;
+            case "move aside, read bounds":
+                support.Transform.Position += new Vector3(5f, 0f, 0f);
+                Assert.Equal(7.5f, support.Bounds.Center.X);
+                break;
+            case "release": PhysicsScene.Release(support); break;
+            case "push rider": body.AddForce(new Vector3(0f, 0f, -0.5f), ForceMode.VelocityChange); break;
+            case "gravity": PhysicsScene.Body(support).isKinematic = false; Slidefall.Engine.Physics.Physics.Gravity = new Vector3(0f, -2f, 0f); break;
+        }
+        _scene.Step(240);
+
+        var expected = change switch
+        {
+            "release" or "gravity" => new Vector3(2f, 1f, 0f),
+            "push rider" => new Vector3(2f, 0f, -2f),
+            _ => new Vector3(2f, 0f, 0f),
+        };
+        var p = rider.Transform.Position;
+        Assert.Equal(expected.X, p.X);
+        Assert.Equal(expected.Y, p.Y);
+        Assert.Equal(expected.Z, p.Z, 3);
+    }
+
     [Fact]
     public void Bodies_move_only_while_the_world_steps()
     {
