@@ -82,6 +82,9 @@ public sealed class Canvas : Behaviour
     /// <summary>The root canvas's size in canvas units: the window divided by the scale factor.</summary>
     public Vector2 Size => IsRootCanvas ? ScreenSize / ScaleFactor : RectTransform.Size;
 
+    /// <summary>A screen point (pixels, top-left origin) in canvas units from the canvas's top-left corner.</summary>
+    public Vector2 ScreenToCanvasPoint(Vector2 screen) => screen / RootCanvas.ScaleFactor;
+
     /// <summary>Canvas units (origin at the window's centre) to screen pixels.</summary>
     internal Matrix3x2 RootMatrix
     {

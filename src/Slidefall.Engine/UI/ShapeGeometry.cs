@@ -40,8 +40,16 @@ public static class ShapeGeometry
         triangles.RemoveRange(start, triangles.Count - start);
         if (image.fillMethod == FillMethod.Radial360)
         {
+            // Angles are taken in the rectangle stretched to a square, so the swept share of the area is the fill amount.
+            var centre = rect.Center;
+            var half = rect.Size * 0.5f;
+            for (var i = 0; i < shape.Count; i++)
+                shape[i] = (shape[i] - centre) / half;
             var (angle, sweep) = image.RadialSweep;
-            ClipRadial(shape, rect.Center, angle, sweep, triangles);
+            var from = triangles.Count;
+            ClipRadial(shape, Vector2.Zero, angle, sweep, triangles);
+            for (var i = from; i < triangles.Count; i++)
+                triangles[i] = centre + triangles[i] * half;
         }
         else
         {

@@ -94,6 +94,11 @@ public sealed class UIEventSystem : Behaviour
             Log.Warning($"UI event system on '{Name}' ignored: '{other.Name}' already routes input");
             return;
         }
+        Hook();
+    }
+
+    private void Hook()
+    {
         _current = this;
         var input = SceneObject.Runtime!.Input;
         _pressHook ??= OnPress;
@@ -123,7 +128,12 @@ public sealed class UIEventSystem : Behaviour
     protected override void OnFrame()
     {
         if (_current != this)
-            return;
+        {
+            // A spare system takes over once the one in charge is gone.
+            if (Current != null)
+                return;
+            Hook();
+        }
         var runtime = SceneObject.Runtime!;
         var input = runtime.Input;
         foreach (var press in _presses.ToArray())
@@ -261,7 +271,7 @@ public sealed class UIEventSystem : Behaviour
 
     private void Notify<T>(T? handler, Action<T> call, string what) where T : class
     {
-        if (handler == null)
+        if (handler == null || handler is Component { IsAlive: false })
             return;
         try
         {

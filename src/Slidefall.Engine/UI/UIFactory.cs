@@ -49,6 +49,7 @@ public static class UIFactory
         label.text = text;
         label.fontSize = fontSize;
         label.color = color ?? Color.White;
+        FitToText(label);
         return label;
     }
 
@@ -59,7 +60,15 @@ public static class UIFactory
         label.text = text;
         label.fontSize = fontSize;
         label.color = color ?? Color.White;
+        FitToText(label);
         return label;
+    }
+
+    /// <summary>Sizes a label's rectangle to its text on one line, with a little room.</summary>
+    public static void FitToText(TextGraphic label)
+    {
+        var preferred = label.PreferredSize;
+        label.RectTransform.sizeDelta = new Vector2(MathF.Ceiling(preferred.X + label.fontSize * 0.5f), MathF.Ceiling(Math.Max(preferred.Y, label.fontSize) * 1.2f));
     }
 
     /// <summary>

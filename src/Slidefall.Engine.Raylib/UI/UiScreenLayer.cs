@@ -1,0 +1,195 @@
+using System.Numerics;
+using Raylib_cs;
+using Slidefall.Engine.Core;
+using Slidefall.Engine.UI;
+using Image = Slidefall.Engine.UI.Image;
+using EngineColor = Slidefall.Engine.Maths.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Slidefall.Engine.Raylib.UI;
+
+/// <summary>
+/// Draws the screen-space UI over the 3D scene: live root canvases back to front, each one's images and labels in
+/// hierarchy order, then a focus outline around a control focused from the keyboard. Images are drawn as the
+/// triangles of <see cref="ShapeGeometry"/> (so rounded corners, circles, rings, stars and fills look the same
+/// turned or scaled), pictures textured from their PNG file; labels use the shipped font found under
+/// <c>assets/fonts</c> of the application folder. While the layer is alive it provides the text measurement
+/// (<see cref="FontMetrics.Current"/>). Needs the window to exist; fonts load on the first draw.
+/// </summary>
+public sealed class UiScreenLayer : IScreenLayer, IDisposable
+{
+    private static readonly EngineColor FocusColor = new(1f, 0.85f, 0.2f, 0.9f);
+
+    private readonly string _fontFolder;
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<Vector2> _triangles = new();
+    private UiFonts? _fonts;
+    private RaylibFontMetrics? _metrics;
+    private UiTextures? _textures;
+
+    /// <param name="fontFolder">Where the font files are; the application's assets/fonts when null.</param>
+    public UiScreenLayer(string? fontFolder = null)
+    {
+        _fontFolder = fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+    }
+
+    /// <summary>Loads the fonts and installs the font's measurement; drawing does this itself the first time.</summary>
+    public void Initialize()
+    {
+        if (_fonts != null)
+            return;
+        _fonts = new UiFonts(_fontFolder);
+        _textures = new UiTextures();
+        _metrics = new RaylibFontMetrics(_fonts);
+        FontMetrics.Current = _metrics;
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        Initialize();
+        Canvas.UpdateAll(runtime);
+        foreach (var canvas in Canvas.RootCanvases(runtime))
+        {
+            _graphics.Clear();
+            canvas.CollectGraphics(_graphics);
+            foreach (var graphic in _graphics)
+            {
+                switch (graphic)
+                {
+                    case Image image:
+                        DrawImage(image);
+                        break;
+                    case TextGraphic text:
+                        DrawText(text, canvas.ScaleFactor);
+                        break;
+                }
+            }
+        }
+        DrawFocus();
+    }
+
+    private void DrawImage(Image image)
+    {
+        var color = image.DisplayColor;
+        if (color.a <= 0f)
+            return;
+        Texture2D? texture = null;
+        if (image.sprite is { IsTexture: true } sprite)
+        {
+            texture = _textures!.Get(sprite);
+            if (texture == null)
+                return;
+        }
+        _triangles.Clear();
+        ShapeGeometry.Build(image, _triangles);
+        if (_triangles.Count == 0)
+            return;
+        var m = image.RectTransform.WorldMatrix;
+        var uv = image.DrawRect;
+        // Triangles go out as quads with a repeated corner, the mode the batch starts textured draws in; the
+        // texture is set again after Begin because a change of mode there resets it.
+        var textureId = texture?.Id ?? Rlgl.GetTextureIdDefault();
+        Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(textureId);
+        var c = ToRaylib(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 0; i + 2 < _triangles.Count; i += 3)
+        {
+            var a = _triangles[i];
+            var b = _triangles[i + 1];
+            var d = _triangles[i + 2];
+            var sa = Vector2.Transform(a, m);
+            var sb = Vector2.Transform(b, m);
+            var sd = Vector2.Transform(d, m);
+            // The renderer keeps triangles that turn anticlockwise on screen (negative cross product with y down).
+            if (Cross(sb - sa, sd - sa) > 0f)
+            {
+                (b, d) = (d, b);
+                (sb, sd) = (sd, sb);
+            }
+            Vertex(a, sa, uv);
+            Vertex(b, sb, uv);
+            Vertex(d, sd, uv);
+            Vertex(d, sd, uv);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 local, Vector2 screen, Rect uv)
+    {
+        Rlgl.TexCoord2f(uv.Width > 0f ? (local.X - uv.X) / uv.Width : 0f, uv.Height > 0f ? (local.Y - uv.Y) / uv.Height : 0f);
+        Rlgl.Vertex2f(screen.X, screen.Y);
+    }
+
+    private void DrawText(TextGraphic label, float canvasScale)
+    {
+        var layout = label.Layout;
+        if (layout.Runs.Count == 0)
+            return;
+        var m = label.RectTransform.WorldMatrix;
+        var scale = new Vector2(m.M11, m.M12).Length();
+        if (scale <= 0f)
+            return;
+        var angle = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        var turned = MathF.Abs(angle) > 0.01f;
+        // Text at the canvas's own scale is steady; anything else is passing through an animation.
+        var steady = MathF.Abs(scale - canvasScale) < 1e-3f;
+        foreach (var run in layout.Runs)
+        {
+            var color = label.ModulateColor(run.Color);
+            if (color.a <= 0f)
+                continue;
+            var pixelSize = run.Size * scale;
+            if (pixelSize < 1f)
+                continue;
+            var font = _fonts!.Get(run.Bold, pixelSize, steady);
+            var tint = ToRaylib(color);
+            var origin = Vector2.Transform(run.Position, m);
+            if (turned)
+            {
+                RL.DrawTextPro(font, run.Text, origin, Vector2.Zero, angle, pixelSize, 0f, tint);
+                continue;
+            }
+            var x = origin.X;
+            var y = MathF.Round(origin.Y);
+            foreach (var rune in run.Text.EnumerateRunes())
+            {
+                if (rune.Value != ' ')
+                    RL.DrawTextCodepoint(font, rune.Value, new Vector2(MathF.Round(x), y), pixelSize, tint);
+                x += _metrics!.Advance(rune, run.Bold) * pixelSize;
+            }
+        }
+    }
+
+    private static void DrawFocus()
+    {
+        if (UIEventSystem.Current is not { ShowFocus: true, Focused: { } focused })
+            return;
+        var r = focused.RectTransform.ScreenRect;
+        var rect = new Rectangle(r.X - 4f, r.Y - 4f, r.Width + 8f, r.Height + 8f);
+        var roundness = Math.Min(1f, 24f / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
+        RL.DrawRectangleRoundedLinesEx(rect, roundness, 8, 3f, ToRaylib(FocusColor));
+    }
+
+    private static Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp(MathF.Round(c.r * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.g * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.b * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.a * 255f), 0f, 255f));
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(FontMetrics.Current, _metrics))
+            FontMetrics.UseDefault();
+        _textures?.Dispose();
+        _fonts?.Dispose();
+        _textures = null;
+        _fonts = null;
+        _metrics = null;
+    }
+}
