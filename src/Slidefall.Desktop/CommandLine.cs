@@ -16,6 +16,7 @@ internal sealed class CommandLine
           --frames N            number of frames to run before exiting (default 30 with --screenshot)
           --headless            run without a window (needs --script)
           --script FILE         the JSON input script of a headless run
+          --input-script FILE   pointer steps at chosen frames ("FRAME down|move|up X Y" a line)
           --demo                show a fixed sample board instead of the game, to check drawing and input
           --help                show this text
         """;
@@ -39,6 +40,8 @@ internal sealed class CommandLine
     public string? ScriptPath { get; private set; }
 
     public bool Demo { get; private set; }
+
+    public string? InputScriptPath { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -113,6 +116,14 @@ internal sealed class CommandLine
                         return null;
                     }
                     options.Frames = n;
+                    break;
+                case "--input-script":
+                    options.InputScriptPath = Value();
+                    if (string.IsNullOrWhiteSpace(options.InputScriptPath))
+                    {
+                        error = "--input-script needs a file";
+                        return null;
+                    }
                     break;
                 case "--script":
                     options.ScriptPath = Value();

@@ -3,7 +3,9 @@ using Slidefall.Desktop.Scripting;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Logging;
+using Slidefall.Engine.Platform;
 using Slidefall.Engine.Raylib;
+using Slidefall.Engine.Raylib.UI;
 using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
 
@@ -36,6 +38,16 @@ public static class Program
 
     private static int RunWindow(CommandLine options, string dataFolder)
     {
+        InputScript? script = null;
+        if (options.InputScriptPath != null)
+        {
+            script = InputScript.Load(options.InputScriptPath, out var scriptError);
+            if (script == null)
+            {
+                Console.Error.WriteLine($"Slidefall: {scriptError}");
+                return UsageOrEnvironmentError;
+            }
+        }
         if (!DisplayProbe.TryConnect(out var problem))
             return NoDisplay(problem);
 
@@ -46,6 +58,8 @@ public static class Program
             Seed = options.Seed ?? Environment.TickCount,
             AudioDevice = audio,
             Platform = new DesktopPlatformServices(),
+            // No vibration motor on a desktop: haptics shake the picture instead.
+            Haptics = new ScreenShakeHaptics(),
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
@@ -54,6 +68,9 @@ public static class Program
             out problem);
         if (backend == null)
             return NoDisplay(problem);
+        backend.UpdateScreen(runtime.Screen);
+        using var ui = new UiScreenLayer();
+        backend.ScreenLayers.Add(ui);
         audio.Open();
 
         if (options.Demo)
@@ -69,6 +86,9 @@ public static class Program
         {
             if (frame == frameLimit && options.ScreenshotPath != null)
                 backend.RequestScreenshot(options.ScreenshotPath);
+            if (script != null)
+                foreach (var step in script.StepsAt(frame))
+                    backend.Inject(step);
             runtime.RunFrame(clock.NextFrameSeconds(), backend);
             if (backend.CloseRequested || runtime.QuitRequested)
                 break;

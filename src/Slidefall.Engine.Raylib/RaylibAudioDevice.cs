@@ -27,10 +27,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_opened)
             return;
         _opened = true;
-        RaylibLog.Install();
-        AlsaQuiet.Install();
-        RL.InitAudioDevice();
-        IsReady = RL.IsAudioDeviceReady();
+        try
+        {
+            RaylibLog.Install();
+            AlsaQuiet.Install();
+            RL.InitAudioDevice();
+            IsReady = RL.IsAudioDeviceReady();
+        }
+        catch (DllNotFoundException)
+        {
+            IsReady = false;
+        }
         if (!IsReady)
             WarnOnce("no audio device could be opened; the game runs silent");
     }
@@ -59,6 +66,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 playing++;
         return playing;
     }
+
+    /// <summary>Voices this device holds for the clip (0 until it first plays).</summary>
+    internal int VoiceCount(AudioClip clip) =>
+        clip.DeviceHandle is ClipVoices voices && voices.Owner == this ? voices.Sounds.Count : 0;
 
     private unsafe ClipVoices? Load(AudioClip clip)
     {

@@ -22,8 +22,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _nextFrameAt;
     private bool _focused = true;
+    private float _dpi = 96f;
+    private (int Width, int Height) _measuredAt;
     private bool _disposed;
     private string? _screenshotPath;
+    private readonly List<Action<InputState>> _injected = new();
 
     private RaylibBackend()
     {
@@ -49,7 +52,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         if (!DisplayProbe.TryConnect(out problem))
             return null;
-        RaylibLog.Install();
+        try
+        {
+            RaylibLog.Install();
+        }
+        catch (DllNotFoundException)
+        {
+            problem = "the window library (libraylib) could not be loaded";
+            return null;
+        }
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
         if (!RL.IsWindowReady())
@@ -73,6 +84,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         IsFullScreen = !IsFullScreen;
     }
 
+    /// <summary>Input to apply at the next frame's input step, after the window's own events (scripted runs).</summary>
+    public void Inject(Action<InputState> input) => _injected.Add(input);
+
     /// <summary>Writes a PNG of the window at the end of the next rendered frame.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
@@ -84,17 +98,17 @@ public sealed class RaylibBackend : IBackend, IDisposable
             if (key == Key.F11)
                 ToggleFullScreen();
         });
+        foreach (var input in _injected)
+            input(runtime.Input);
+        _injected.Clear();
 
-        var screen = runtime.Screen;
-        screen.Width = Math.Max(1, RL.GetScreenWidth());
-        screen.Height = Math.Max(1, RL.GetScreenHeight());
-        screen.FullScreen = IsFullScreen;
-        screen.Dpi = MeasureDpi();
+        UpdateScreen(runtime.Screen);
 
         var focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
         if (focused != _focused)
         {
             _focused = focused;
+            Log.Info(focused ? "window regained focus: resuming" : "window lost focus: pausing");
             if (focused)
             {
                 runtime.SetPaused(false);
@@ -106,6 +120,21 @@ public sealed class RaylibBackend : IBackend, IDisposable
                 runtime.SetPaused(true);
             }
         }
+    }
+
+    /// <summary>Copies the window's size, full-screen state and the monitor's dots per inch into the run's screen.</summary>
+    public void UpdateScreen(ScreenInfo screen)
+    {
+        screen.Width = Math.Max(1, RL.GetScreenWidth());
+        screen.Height = Math.Max(1, RL.GetScreenHeight());
+        screen.FullScreen = IsFullScreen;
+        // Asking for the monitor costs round trips to the display server, so only after the window changed.
+        if (_measuredAt != (screen.Width, screen.Height))
+        {
+            _measuredAt = (screen.Width, screen.Height);
+            _dpi = MeasureDpi();
+        }
+        screen.Dpi = _dpi;
     }
 
     public void Render(Runtime runtime)
@@ -176,7 +205,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
     }
 
-    private static Vector2 ShakeOffset(Runtime runtime) => Vector2.Zero;
+    /// <summary>Haptics on the desktop shake the whole picture; other devices leave it still.</summary>
+    private static Vector2 ShakeOffset(Runtime runtime) => runtime.Haptics is ScreenShakeHaptics shake ? shake.Offset : Vector2.Zero;
 
     private static ScreenshotResult Capture(string path)
     {

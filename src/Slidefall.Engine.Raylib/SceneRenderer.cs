@@ -55,7 +55,7 @@ public sealed class SceneRenderer
     {
         var scene = RenderScene.Of(runtime);
         var camera = ViewCamera(runtime);
-        RL.ClearBackground(ToRaylib(BackgroundOf(runtime, camera)));
+        RL.ClearBackground(ToRaylibColor(BackgroundOf(runtime, camera)));
         DrawnRenderers = 0;
         if (camera == null)
             return;
@@ -139,6 +139,6 @@ public sealed class SceneRenderer
         return new Color(c.r * DefaultEdgeShade, c.g * DefaultEdgeShade, c.b * DefaultEdgeShade, c.a);
     }
 
-    internal static Raylib_cs.Color ToRaylib(Color c) =>
+    public static Raylib_cs.Color ToRaylibColor(Color c) =>
         new(MeshPainter.ToByte(c.r), MeshPainter.ToByte(c.g), MeshPainter.ToByte(c.b), MeshPainter.ToByte(c.a));
 }

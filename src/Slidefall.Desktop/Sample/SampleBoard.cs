@@ -2,6 +2,7 @@ using System.Numerics;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Maths;
 using Slidefall.Engine.Rendering;
+using Slidefall.Engine.UI;
 
 namespace Slidefall.Desktop.Sample;
 
@@ -22,6 +23,8 @@ internal static class SampleBoard
         Color.FromBytes(0x56, 0xB4, 0xE9),
         Color.FromBytes(0x00, 0x9E, 0x73),
     ];
+
+    public static readonly Color BannerColor = Color.FromBytes(0xCC, 0x79, 0xA7);
 
     public static readonly Color Background = Color.FromBytes(0x1B, 0x22, 0x33);
 
@@ -90,6 +93,14 @@ internal static class SampleBoard
         confetti.gravity = new Vector3(0f, -6f, 0f);
         confetti.drag = 0.8f;
         confetti.shrink = false;
+
+        // A strip of screen-space UI under the board, drawn after the scene.
+        new SceneObject("EventSystem").AddComponent<UIEventSystem>();
+        var canvas = UIFactory.CreateCanvas("Canvas");
+        var banner = UIFactory.CreateImage("Banner", canvas, BannerColor);
+        banner.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(760f, 110f));
+        var label = UIFactory.CreateText("Title", banner, "Sample board", 56f, Color.White);
+        label.RectTransform.Stretch();
 
         var drag = new SceneObject("Sample Drag").AddComponent<SampleDrag>();
         drag.board = board.Transform;

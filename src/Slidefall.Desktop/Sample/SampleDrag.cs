@@ -68,7 +68,11 @@ internal sealed class SampleDrag : Behaviour
                 emitter.loop = false;
                 emitter.emissionRate = 0f;
                 emitter.spreadAngle = 180f;
+                emitter.shape = ParticleShape.Cube;
+                emitter.shrink = true;
                 emitter.destroyWhenFinished = true;
+                emitter.minLifetime = 0.5f;
+                emitter.maxLifetime = 0.9f;
             }
         }
         _dragged = null;

@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Slidefall.Engine.Maths;
+
+namespace Slidefall.Desktop.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "slidefall-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private Dictionary<string, string?> Environment(string alsaConfig)
+    {
+        var config = Path.Combine(_folder, "asound.conf");
+        File.WriteAllText(config, alsaConfig);
+        return new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Name, ["ALSA_CONFIG_PATH"] = config };
+    }
+
+    [WindowFact]
+    public void A_dragged_block_is_drawn_where_the_camera_maths_puts_it()
+    {
+        var layout = SampleLayout.Compute();
+        var shot = Path.Combine(_folder, "shots", "sample.png");
+        var xdotool = DisplayServer.FindOnPath("xdotool");
+        var args = new List<string> { "--demo", "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--frames", "300" };
+        var (from, to) = (layout.Movable.From, layout.Movable.To);
+        if (xdotool == null)
+        {
+            // Without an input tool the same drag goes in as a script of pointer steps.
+            var script = Path.Combine(_folder, "drag.txt");
+            var lines = new List<string> { Step(60, "move", from), Step(61, "down", from) };
+            for (var i = 1; i <= 10; i++)
+                lines.Add(Step(61 + i * 2, "move", Vector2.Lerp(from, to, i / 10f)));
+            lines.Add(Step(90, "up", to));
+            File.WriteAllLines(script, lines);
+            args.AddRange(["--input-script", script]);
+        }
+
+        using var game = GameProcess.Start(args, Environment("pcm.!default { type null }\n"));
+        if (xdotool != null)
+            Drag(xdotool, game, from, to);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        Assert.DoesNotContain("[Warning]", game.Output);
+        Assert.DoesNotContain("[Error]", game.Output);
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var colours = image.Pixels().Distinct().Count();
+        Assert.True(colours > 20, $"the picture is nearly flat: {colours} colours");
+        foreach (var width in Sample.SampleBoard.WidthColors)
+        {
+            var count = image.Pixels().Count(p => Near(p, width, 3));
+            Assert.True(count > 3000, $"the colour of blocks {width} covers only {count} pixels");
+        }
+        foreach (var (colour, at) in layout.Fixed)
+            AssertPixel(image, at, colour, "a block that stays put");
+        AssertPixel(image, to, layout.Movable.Color, "the dragged block at its new place");
+        AssertPixel(image, layout.Movable.Vacated, layout.Background, "the cell the dragged block left");
+        AssertPixel(image, layout.BannerPoint, Sample.SampleBoard.BannerColor, "the screen-space banner over the scene");
+    }
+
+    [WindowFact]
+    public void The_game_draws_its_board_and_takes_a_drag()
+    {
+        const int seed = 4242;
+        var layout = GameLayout.Compute(seed);
+        Assert.NotEmpty(layout.BlockColors);
+        var shot = Path.Combine(_folder, "game.png");
+        var frames = layout.FramesToStart + 300;
+        var args = new List<string> { "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+        var xdotool = DisplayServer.FindOnPath("xdotool");
+        if (xdotool == null)
+        {
+            var script = Path.Combine(_folder, "drag.txt");
+            var at = layout.FramesToStart + 30;
+            var lines = new List<string> { Step(at, "move", layout.DragFrom), Step(at + 1, "down", layout.DragFrom) };
+            for (var i = 1; i <= 10; i++)
+                lines.Add(Step(at + 1 + i * 2, "move", Vector2.Lerp(layout.DragFrom, layout.DragTo, i / 10f)));
+            lines.Add(Step(at + 30, "up", layout.DragTo));
+            File.WriteAllLines(script, lines);
+            args.AddRange(["--input-script", script]);
+        }
+
+        using var game = GameProcess.Start(args, Environment("pcm.!default { type null }\n"));
+        if (xdotool != null)
+            Drag(xdotool, game, layout.DragFrom, layout.DragTo, settleMilliseconds: 700 + layout.FramesToStart * 1000 / 60);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Output);
+        Assert.DoesNotContain("[Error]", game.Output);
+
+        var image = PngImage.Load(shot);
+        var colours = image.Pixels().Distinct().Count();
+        Assert.True(colours > 20, $"the picture is nearly flat: {colours} colours");
+        foreach (var colour in layout.BlockColors)
+        {
+            var count = image.Pixels().Count(p => Near(p, colour, 3));
+            Assert.True(count > 1000, $"the block colour {colour} covers only {count} pixels");
+        }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void Losing_and_regaining_window_focus_pause_and_resume_the_game()
+    {
+        var xdotool = DisplayServer.FindOnPath("xdotool")!;
+        var environment = Environment("pcm.!default { type null }\n");
+        using var first = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "a"), "--frames", "240"], environment);
+        using var second = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "b"), "--frames", "240"], environment);
+        var a = Xdotool(xdotool, "search", "--sync", "--pid", first.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        var b = Xdotool(xdotool, "search", "--sync", "--pid", second.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        Thread.Sleep(700);
+        foreach (var window in new[] { a, b, a })
+        {
+            Xdotool(xdotool, "windowfocus", window);
+            Thread.Sleep(400);
+        }
+        Assert.True(first.WaitForExit(TimeSpan.FromSeconds(60)) == 0, first.Output);
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(60)) == 0, second.Output);
+        var output = first.StandardOutput;
+        var lost = output.IndexOf("window lost focus: pausing", StringComparison.Ordinal);
+        Assert.True(lost >= 0, first.Output);
+        Assert.True(output.IndexOf("window regained focus: resuming", lost, StringComparison.Ordinal) > lost, first.Output);
+    }
+
+    [WindowFact]
+    public void The_window_takes_the_size_asked_for_or_fills_the_screen()
+    {
+        var sized = Path.Combine(_folder, "sized.png");
+        var full = Path.Combine(_folder, "full.png");
+        var environment = Environment("pcm.!default { type null }\n");
+        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--size", "800x600", "--frames", "5", "--screenshot", sized], environment))
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--fullscreen", "--frames", "5", "--screenshot", full], environment))
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        var image = PngImage.Load(sized);
+        Assert.Equal((800, 600), (image.Width, image.Height));
+        image = PngImage.Load(full);
+        Assert.NotEqual((540, 960), (image.Width, image.Height));
+        Assert.True(image.Pixels().Distinct().Count() > 20, "the full-screen picture is flat");
+    }
+
+    [WindowFact]
+    public void Without_a_sound_card_the_game_runs_silent_after_one_warning()
+    {
+        using var game = GameProcess.Start(
+            ["--demo", "--data-dir", Path.Combine(_folder, "data"), "--frames", "5"],
+            Environment("pcm.!default { type hw card 99 }\n"));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        var warnings = game.Output.Split('\n').Where(l => l.StartsWith("[Warning]", StringComparison.Ordinal)).ToList();
+        Assert.True(warnings.Count == 1, game.Output);
+        Assert.Contains("audio", warnings[0]);
+    }
+
+    private static string Step(int frame, string action, Vector2 at) =>
+        string.Create(CultureInfo.InvariantCulture, $"{frame} {action} {at.X:0.#} {at.Y:0.#}");
+
+    private static void Drag(string xdotool, GameProcess game, Vector2 from, Vector2 to, int settleMilliseconds = 700)
+    {
+        var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        // Let the first frames go by so the window is drawing and reading input.
+        Thread.Sleep(settleMilliseconds);
+        // Escape belongs to the game: the run must go on to its screenshot.
+        Xdotool(xdotool, "key", "--window", window, "Escape");
+        Xdotool(xdotool, "mousemove", "--window", window, X(from), Y(from));
+        Thread.Sleep(150);
+        Xdotool(xdotool, "mousedown", "1");
+        Thread.Sleep(150);
+        for (var i = 1; i <= 10; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / 10f);
+            Xdotool(xdotool, "mousemove", "--window", window, X(p), Y(p));
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(150);
+        Xdotool(xdotool, "mouseup", "1");
+    }
+
+    private static string X(Vector2 p) => ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture);
+
+    private static string Y(Vector2 p) => ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture);
+
+    private static string Xdotool(string xdotool, params string[] args)
+    {
+        var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = DisplayServer.Name;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(20000))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return output.Result;
+    }
+
+    private static bool Near((byte R, byte G, byte B) pixel, Color colour, int tolerance) =>
+        Math.Abs(pixel.R - colour.r * 255f) <= tolerance
+        && Math.Abs(pixel.G - colour.g * 255f) <= tolerance
+        && Math.Abs(pixel.B - colour.b * 255f) <= tolerance;
+
+    private static void AssertPixel(PngImage image, Vector2 at, Color expected, string what)
+    {
+        var pixel = image[(int)at.X, (int)at.Y];
+        Assert.True(Near(pixel, expected, 4), $"{what}: pixel at {at} is {pixel}, expected {expected}");
+    }
+}
