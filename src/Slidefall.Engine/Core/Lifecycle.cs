@@ -6,6 +6,11 @@ public sealed class Lifecycle
     private readonly Runtime _runtime;
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    // The per-frame and per-step callbacks reach only the behaviours that override them, so a scene full of
+    // idle components (a tall board of resting blocks) costs next to nothing per frame.
+    private readonly List<Behaviour> _frameReceivers = new();
+    private readonly List<Behaviour> _physicsStepReceivers = new();
+    private readonly List<Behaviour> _lateFrameReceivers = new();
     private readonly List<Behaviour> _pendingFirstFrame = new();
     private readonly List<Component> _pendingCreate = new();
     private readonly List<object> _destroyRequests = new();
@@ -79,6 +84,13 @@ public sealed class Lifecycle
             behaviour.CreatedCalled = true;
             behaviour.CreatedFrame = _runtime.Time.FrameCount;
             _behaviours.Add(behaviour);
+            var overrides = CallbackOverrides.Of(behaviour.GetType());
+            if (overrides.Frame)
+                _frameReceivers.Add(behaviour);
+            if (overrides.PhysicsStep)
+                _physicsStepReceivers.Add(behaviour);
+            if (overrides.LateFrame)
+                _lateFrameReceivers.Add(behaviour);
             _pendingFirstFrame.Add(behaviour);
             behaviour.Invoke(Behaviour.Callback.Create);
         }
@@ -241,6 +253,9 @@ public sealed class Lifecycle
             return;
         _compactNeeded = false;
         _behaviours.RemoveAll(b => b.IsDestroyed);
+        _frameReceivers.RemoveAll(b => b.IsDestroyed);
+        _physicsStepReceivers.RemoveAll(b => b.IsDestroyed);
+        _lateFrameReceivers.RemoveAll(b => b.IsDestroyed);
         _pendingFirstFrame.RemoveAll(b => b.IsDestroyed);
     }
 
@@ -284,7 +299,13 @@ public sealed class Lifecycle
 
     internal void Dispatch(Behaviour.Callback callback, bool flag = false)
     {
-        var count = TakeSnapshot();
+        var count = TakeSnapshot(callback switch
+        {
+            Behaviour.Callback.Frame => _frameReceivers,
+            Behaviour.Callback.PhysicsStep => _physicsStepReceivers,
+            Behaviour.Callback.LateFrame => _lateFrameReceivers,
+            _ => _behaviours,
+        });
         for (var i = 0; i < count; i++)
         {
             var b = _snapshot[i];
@@ -294,13 +315,26 @@ public sealed class Lifecycle
         Array.Clear(_snapshot, 0, count);
     }
 
-    private int TakeSnapshot()
+    private int TakeSnapshot(List<Behaviour> behaviours)
     {
-        var count = _behaviours.Count;
+        var count = behaviours.Count;
         if (_snapshot.Length < count)
             _snapshot = new Behaviour[Math.Max(count, _snapshot.Length * 2)];
-        _behaviours.CopyTo(_snapshot);
+        behaviours.CopyTo(_snapshot);
         return count;
+    }
+
+    /// <summary>Which of the frame-loop callbacks a behaviour type overrides, found once per type.</summary>
+    private readonly record struct CallbackOverrides(bool Frame, bool PhysicsStep, bool LateFrame)
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CallbackOverrides> Known = new();
+
+        public static CallbackOverrides Of(Type type) => Known.GetOrAdd(type, static t =>
+            new CallbackOverrides(Overrides(t, "OnFrame"), Overrides(t, "OnPhysicsStep"), Overrides(t, "OnLateFrame")));
+
+        private static bool Overrides(Type type, string method) =>
+            type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
+                != typeof(Behaviour);
     }
 
     private sealed class AuthoringScope(Lifecycle owner) : IDisposable

@@ -8,7 +8,7 @@ public static class BoardContent
     /// <summary>Centre of the board in x: cells run from −0.5 to <see cref="BoardWidth"/> − 0.5.</summary>
     public const float BoardCenterX = (BoardWidth - 1) / 2f;
 
-    public const float CheckForMatchDelay = 0.2f;
+    public const float CheckForMatchDelay = 0.15f;
 
     private const float TouchPlaneZ = 0.56f;
     private const float IndicatorZ = 0.53f;

@@ -96,9 +96,11 @@ internal sealed class BoardFixture : IDisposable
     /// <summary>The left-edge cell of a block (fractional while it moves).</summary>
     public static float LeftCell(Block block) => block.Transform.Position.X - block.Width / 2f + 0.5f;
 
+    /// <summary>Moves allowed and nothing left to happen: no check due, nothing falling or rising, no released block about to drop.</summary>
     public bool IsIdle =>
         PuzzleManager.MoveAllowed() && !Board.IsLevelStarting && !Board.matchCheckQueued
-        && Board.FallingBlocks == 0 && Board.BlocksMovingUp == 0;
+        && Board.FallingBlocks == 0 && Board.BlocksMovingUp == 0
+        && !Board.AllBlocks.Any(b => !b.IsKinematic && (b.rb!.velocity != Vector3.Zero || (b.Transform.Position.Y > 0f && b.EmptyBelow(b.Transform))));
 
     public void RunUntilIdle(int maxFrames = 1200) => Host.RunUntil(() => IsIdle, maxFrames, "the board coming to rest");
 
