@@ -78,13 +78,14 @@ public static partial class ScreensContent
     private static SceneObject MoveScoreTemplate()
     {
         var root = SceneObject.CreateTemplate("Move Score");
-        var rect = RectTransform.Of(root).Place(TopCenter, new Vector2(0f, 400f), new Vector2(600f, 90f));
+        // Just under the best score, over the top of the danger band: it is gone in a second.
+        var rect = RectTransform.Of(root).Place(TopCenter, new Vector2(0f, 470f), new Vector2(600f, 90f));
         var group = Fader(root, 0f);
         ShadowedLabel(rect, 80f, Gold, new Vector2(4f, 6f));
         PopStates(root, "Rise", 1.1f).GetState("Rise")!
             .Track(rect, "scale", Curve(0f, 0.6f, 0.12f, 1.12f, 0.24f, 1f))
             .Track(group, "alpha", Curve(0f, 0f, 0.08f, 1f, 0.7f, 1f, 1.05f, 0f))
-            .Track(rect, "anchoredPosition.y", Curve(0f, 410f, 1.1f, 350f));
+            .Track(rect, "anchoredPosition.y", Curve(0f, 480f, 1.1f, 420f));
         return root;
     }
 

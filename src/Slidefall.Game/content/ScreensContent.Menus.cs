@@ -24,7 +24,8 @@ public static partial class ScreensContent
         Place(tagline, TopCenter, new Vector2(0f, 385f), new Vector2(900f, 60f));
 
         var bestPill = Box("Best Pill", canvas, PillColor, 55f);
-        Place(bestPill, TopCenter, new Vector2(0f, 490f), new Vector2(520f, 110f));
+        // Below the danger band, which shows through the shade.
+        Place(bestPill, TopCenter, new Vector2(0f, 735f), new Vector2(520f, 110f));
         var best = Label("Best", bestPill, "BEST 0", 52f, CoinGold);
         best.RectTransform.Stretch();
         Counter(best, TextUpdater.StringVariable.HighScore, "BEST ");
@@ -32,7 +33,7 @@ public static partial class ScreensContent
         menu.startTutorialAnimator = BuildHandIllustration(canvas);
 
         var hint = Label("Hint", canvas, "", 52f, Hex("#E6ECF8"), bold: false);
-        Place(hint, Center, new Vector2(0f, 260f), new Vector2(920f, 130f));
+        Place(hint, Center, new Vector2(0f, 270f), new Vector2(920f, 130f));
         menu.tutorialText = hint;
 
         var play = MakeButton("Play Button", canvas, "PLAY", Accent, DarkInk, 90f, new Vector2(600f, 180f));
@@ -59,7 +60,7 @@ public static partial class ScreensContent
     private static Animator BuildHandIllustration(Component parent)
     {
         var area = Group("Hand Illustration", parent);
-        Place(area, Center, new Vector2(0f, 40f), new Vector2(620f, 250f));
+        Place(area, Center, new Vector2(0f, 60f), new Vector2(620f, 250f));
         var strip = Box("Row", area, Hex("#141A29"), 30f);
         Place(strip, Center, new Vector2(0f, -30f), new Vector2(620f, 150f));
         var gap = Box("Gap", strip, new Color(1f, 1f, 1f, 0.08f), 18f);
