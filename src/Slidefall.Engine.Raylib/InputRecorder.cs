@@ -10,9 +10,16 @@ namespace Slidefall.Engine.Raylib;
 /// the engine receives a press and a release that happened between two frames as both, in sequence. The
 /// backend polls several times while it waits for the next frame, which keeps even quick taps apart.
 /// </summary>
-internal sealed class InputRecorder
+internal sealed class InputRecorder : IDisposable
 {
+    /// <summary>How long the library's button state may disagree with the raw events before it wins.</summary>
+    private const double MismatchSeconds = 0.1;
+
     private readonly List<InputEvent> _events = new();
+    private readonly List<bool> _raw = new();
+    private readonly RawButtonWatcher? _watcher = RawButtonWatcher.TryOpen();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _mismatchSince = -1;
     private readonly bool[] _keyDown = new bool[KeyMap.All.Length];
     private bool _buttonDown;
     private Vector2 _position = new(float.NaN);
@@ -26,12 +33,7 @@ internal sealed class InputRecorder
             _position = position;
             _events.Add(new InputEvent(InputEventKind.Move, position, Key.None));
         }
-        var down = RL.IsMouseButtonDown(MouseButton.Left);
-        if (down != _buttonDown)
-        {
-            _buttonDown = down;
-            _events.Add(new InputEvent(down ? InputEventKind.Press : InputEventKind.Release, position, Key.None));
-        }
+        SampleButton(position);
 
         // Keys pressed and released within one poll only show up in the library's queue of pressed keys.
         for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
@@ -54,6 +56,47 @@ internal sealed class InputRecorder
         if (wheel != 0f)
             _events.Add(new InputEvent(InputEventKind.Scroll, position, Key.None, wheel));
     }
+
+    /// <summary>
+    /// Follows the raw events when there are any, since they keep a press and release within one poll apart;
+    /// the library's own state decides when raw events are missing or have stayed at odds with it for a while.
+    /// </summary>
+    private void SampleButton(System.Numerics.Vector2 position)
+    {
+        var down = RL.IsMouseButtonDown(MouseButton.Left);
+        _raw.Clear();
+        _watcher?.Drain(_raw);
+        foreach (var pressed in _raw)
+        {
+            // A press counts only over the window; a release always ends a press the window saw.
+            if (pressed == _buttonDown || (pressed && !RL.IsCursorOnScreen()))
+                continue;
+            SetButton(pressed, position);
+        }
+        if (down == _buttonDown)
+        {
+            _mismatchSince = -1;
+            return;
+        }
+        var now = _clock.Elapsed.TotalSeconds;
+        if (_watcher == null || (_mismatchSince >= 0 && now - _mismatchSince >= MismatchSeconds))
+        {
+            SetButton(down, position);
+            _mismatchSince = -1;
+        }
+        else if (_mismatchSince < 0)
+        {
+            _mismatchSince = now;
+        }
+    }
+
+    private void SetButton(bool down, System.Numerics.Vector2 position)
+    {
+        _buttonDown = down;
+        _events.Add(new InputEvent(down ? InputEventKind.Press : InputEventKind.Release, position, Key.None));
+    }
+
+    public void Dispose() => _watcher?.Dispose();
 
     /// <summary>Hands every change since the last frame to the engine, oldest first.</summary>
     public void Flush(InputState input, Action<Key>? onKeyDown = null)

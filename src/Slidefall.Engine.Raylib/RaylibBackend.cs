@@ -252,6 +252,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        _input.Dispose();
         if (RL.IsWindowReady())
             RL.CloseWindow();
     }

@@ -111,6 +111,27 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
+    public void Clicks_quicker_than_a_frame_still_reach_the_game_as_taps()
+    {
+        var xdotool = DisplayServer.FindOnPath("xdotool")!;
+        using var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--frames", "150"], Environment("pcm.!default { type null }\n"));
+        var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        Thread.Sleep(700);
+        Xdotool(xdotool, "mousemove", "--window", window, "270", "480");
+        // Each click sends its press and release back to back, well within one frame.
+        for (var i = 0; i < 3; i++)
+        {
+            Xdotool(xdotool, "click", "1");
+            Thread.Sleep(150);
+        }
+        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+        Assert.True(code == 0, $"exit code {code}\n{game.Output}");
+        var lines = game.StandardOutput.Split('\n');
+        Assert.True(lines.Count(l => l.Contains("sample board: finger 0 down")) == 3, game.Output);
+        Assert.True(lines.Count(l => l.Contains("sample board: finger 0 up")) == 3, game.Output);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
     public void Losing_and_regaining_window_focus_pause_and_resume_the_game()
     {
         var xdotool = DisplayServer.FindOnPath("xdotool")!;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Input;
+using Slidefall.Engine.Logging;
+using Slidefall.Engine.Timing;
 using Slidefall.Engine.Rendering;
 
 namespace Slidefall.Desktop.Sample;
@@ -34,6 +36,7 @@ internal sealed class SampleDrag : Behaviour
 
     private void OnFingerDown(Finger finger)
     {
+        Log.Info($"sample board: finger {finger.Index} down at frame {Time.FrameCount}");
         if (_dragged != null || board == null || !TryBoardPoint(finger.ScreenPosition, out var point))
             return;
         foreach (var block in board.Children)
@@ -53,6 +56,7 @@ internal sealed class SampleDrag : Behaviour
 
     private void OnFingerUp(Finger finger)
     {
+        Log.Info($"sample board: finger {finger.Index} up at frame {Time.FrameCount}");
         if (finger != _finger || _dragged == null)
             return;
         Follow(finger.ScreenPosition);
