@@ -47,8 +47,8 @@ public sealed class AdManager : Behaviour
     public SceneEvent OnUserEarnedRewardEvent = new();
 
     public bool showFpsMeter = true;
-    public StandInText? fpsMeter;
-    public StandInText? statusText;
+    public Slidefall.Engine.UI.Text? fpsMeter;
+    public Slidefall.Engine.UI.Text? statusText;
     public float timeSinceLastAd = 15f;
     public float minTimeBetweenAds = 30f;
     public int roundsSinceLastAd;

@@ -7,5 +7,6 @@ public static class GameScene
     {
         BoardContent.Build();
         FlowContent.Build();
+        ScreensContent.Build();
     }
 }

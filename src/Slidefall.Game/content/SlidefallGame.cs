@@ -12,6 +12,7 @@ public static class SlidefallGame
         FlowClassState.Reset();
         FlowAssets.Load();
         BoardContent.ResetClassState();
+        ScreensContent.ResetClassState();
         runtime.Scenes.Register(StartupSceneName, StartupScene.Build);
         runtime.Scenes.Register(GameSceneName, GameScene.Build);
     }

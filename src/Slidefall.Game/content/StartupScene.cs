@@ -19,7 +19,9 @@ public static class StartupScene
         // Enabled by the initialization manager on every launch but the first (the consent screen does it then).
         new SceneObject("Ad Manager").AddComponent<AdManager>().Enabled = false;
 
-        new SceneObject("Event System").AddComponent<EventSystemInstance>();
+        var events = new SceneObject("Event System");
+        events.AddComponent<EventSystemInstance>();
+        events.AddComponent<Slidefall.Engine.UI.UIEventSystem>();
 
         new SceneObject("Initialization Manager").AddComponent<InitializationManager>();
     }

@@ -24,10 +24,10 @@ public sealed class LevelPickerMenu : Menu
             button.Transform.SetAsLastSibling();
             var label = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
             button.Name = label;
-            var text = button.GetComponentInChildren<StandInText>(includeInactive: true);
+            var text = button.GetComponentInChildren<Slidefall.Engine.UI.Text>(includeInactive: true);
             if (text != null)
                 text.text = label;
-            if (k == ScoreManager.Level && button.GetComponentInChildren<StandInImage>(includeInactive: true) is { } image)
+            if (k == ScoreManager.Level && button.GetComponentInChildren<Slidefall.Engine.UI.Image>(includeInactive: true) is { } image)
                 image.color = CurrentLevelColor;
         }
         SceneObject.Destroy(templateButton);

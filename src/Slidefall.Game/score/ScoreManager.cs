@@ -33,7 +33,7 @@ public sealed class ScoreManager : Behaviour
     public int levelScore;
     public int levelScoreRequired;
     public float levelPercentComplete;
-    public StandInText? scoreText;
+    public Slidefall.Engine.UI.Text? scoreText;
     public event Action? OnLevelValueChanged;
     public event Action? OnCoinsValueChanged;
     public event Action? OnScoreValueChanged;

@@ -1,13 +1,14 @@
 using Quillfern;
+using Slidefall.Engine.UI;
 
-/// <summary>The coin counter screen.</summary>
+/// <summary>The coin counter; the score manager writes its label whenever the coins change.</summary>
 public sealed class CoinMenu : Menu
 {
     public const string ADD_COIN_ANIMATION = "Add Coin";
 
     public static CoinMenu? Instance;
 
-    public StandInText? coinText;
+    public Text? coinText;
 
     internal static void ResetClassState() => Instance = null;
 
@@ -15,6 +16,12 @@ public sealed class CoinMenu : Menu
     {
         base.OnCreate();
         Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
     }
 
     public void AddCoin()

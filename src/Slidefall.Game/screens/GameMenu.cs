@@ -1,4 +1,5 @@
 using Quillfern;
+using Slidefall.Engine.UI;
 
 /// <summary>The in-game menu. A scene authored with its canvas off starts with the menu inactive, ready to appear.</summary>
 public sealed class GameMenu : Menu
@@ -6,7 +7,7 @@ public sealed class GameMenu : Menu
     public static GameMenu? Instance;
 
     public bool wasActiveOnStart;
-    public StandInCanvas? canvas;
+    public Canvas? canvas;
 
     internal static void ResetClassState() => Instance = null;
 
@@ -15,6 +16,12 @@ public sealed class GameMenu : Menu
         wasActiveOnStart = canvas != null && canvas.Enabled;
         base.OnCreate();
         Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
     }
 
     protected override void OnFirstFrame()

@@ -2,7 +2,11 @@ using Quillfern;
 
 /// <summary>
 /// The revive offer. Its class-level counter counts rounds since an offer was last made and decides, with the
-/// settings, whether a game over offers one. The offer closes itself when its countdown runs out unreviewed.
+/// settings, whether a game over offers one. Unanswered, it closes itself when its countdown runs out; its "Hide"
+/// state ends by destroying it, which the game-over routine waits for.
+/// <para>On the desktop there is no advert service: the first press shows the placeholder advert, which reports
+/// the reward when watched to the end. Closed early, the offer closes as if declined, so the round always moves
+/// on.</para>
 /// </summary>
 public sealed class ReviveMenu : Menu
 {
@@ -20,11 +24,12 @@ public sealed class ReviveMenu : Menu
     public SceneObject? loadingIcon;
     public SceneObject? reviveText;
     public SceneObject? videoImage;
+    public Countdown? countdown;
 
-    /// <summary>Real seconds the offer stays open without a press (stand-in for the countdown pop-up).</summary>
-    public float countdownSeconds = 5f;
-    public bool countdownRunning = true;
-    private float _remaining;
+    /// <summary>The advert shown at the first press; without one the reward is granted at once.</summary>
+    public SceneObject? advertPrefab;
+
+    [NotCopied] private PlaceholderAdvert? _advert;
 
     internal static void ResetClassState()
     {
@@ -55,21 +60,17 @@ public sealed class ReviveMenu : Menu
     {
         base.OnCreate();
         RoundsSinceLastShown = 0;
-        _remaining = countdownSeconds;
-    }
-
-    protected override void OnFrame()
-    {
-        if (!countdownRunning)
-            return;
-        _remaining -= Time.UnscaledDeltaTime;
-        if (_remaining > 0f)
-            return;
-        countdownRunning = false;
-        CountDownFinish();
     }
 
     protected override void OnDisable() => AdManager.Instance?.OnUserEarnedRewardEvent.RemoveListener(Destroy);
+
+    protected override void OnDestroy()
+    {
+        // Revived some other way, or the round moved on: an advert still running has nobody left to pay.
+        if (_advert is { IsAlive: true } advert)
+            advert.Dismiss();
+        _advert = null;
+    }
 
     public void Revive()
     {
@@ -83,19 +84,55 @@ public sealed class ReviveMenu : Menu
         if (pressedRevive)
             return;
         pressedRevive = true;
-        countdownRunning = false;
+        if (countdown != null)
+            countdown.Enabled = false;
         loadingIcon?.SetActive(true);
         reviveText?.SetActive(false);
         videoImage?.SetActive(false);
+        ShowAdvert();
     }
 
     public void CountDownFinish()
     {
         if (pressedRevive)
             return;
+        Close();
+    }
+
+    /// <summary>"No thanks" and Escape: the same as letting the countdown run out.</summary>
+    public void Decline()
+    {
+        if (pressedRevive)
+            return;
+        if (countdown != null)
+            countdown.Enabled = false;
+        Close();
+    }
+
+    private void ShowAdvert()
+    {
+        var advert = advertPrefab != null ? SceneObject.Instantiate(advertPrefab).GetComponent<PlaceholderAdvert>() : null;
+        if (advert == null)
+        {
+            GameController.Instance?.InvokeRewardedAdComplete();
+            return;
+        }
+        _advert = advert;
+        advert.OnClosedWithoutReward += AdvertClosedEarly;
+    }
+
+    private void AdvertClosedEarly()
+    {
+        // The controller's reward handler would otherwise outlive the offer on the persistent advert manager.
+        AdManager.Instance?.OnUserEarnedRewardEvent.RemoveAllListeners();
+        Close();
+    }
+
+    private void Close()
+    {
         Hide();
         // The game-over routine waits for this screen to go; without a hide animation to end it, it goes now.
-        if (animator == null)
+        if (animator == null || !animator.HasState(HIDE_ANIMATION))
             Destroy();
     }
 }

@@ -1,12 +1,13 @@
 using Quillfern;
+using Slidefall.Engine.UI;
 
-/// <summary>The start screen: the hand illustration, the hint and the play button (stand-in look).</summary>
+/// <summary>The start screen: the title, the best score, the hand illustration with its hint and the play button.</summary>
 public sealed class StartMenu : Menu
 {
     public static StartMenu? Instance;
 
     public Animator? startTutorialAnimator;
-    public StandInText? tutorialText;
+    public Text? tutorialText;
 
     internal static void ResetClassState() => Instance = null;
 
@@ -14,6 +15,12 @@ public sealed class StartMenu : Menu
     {
         base.OnCreate();
         Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
     }
 
     protected override void OnFirstFrame()

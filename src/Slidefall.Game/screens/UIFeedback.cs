@@ -1,13 +1,20 @@
+using System.Globalization;
+using Quillfern.UI;
+using Slidefall.Engine.UI;
+
 namespace Quillfern;
 
 /// <summary>
-/// The screen-space feedback layer: praise words, move scores, combo counts, the coin pop-up and the high-score
-/// pop-up. Stand-in look: each pop-up is a child object carrying a text label, removed after a short while.
+/// The screen-space feedback layer: praise words, move scores, combo counts, coin changes, texts over world
+/// positions, the coin pop-up, the high-score pop-up with confetti, the error pop-up and flying elements. The
+/// pop-up templates animate, fade and remove themselves; this places them and fills in their text.
 /// </summary>
 public sealed class UIFeedback : Behaviour
 {
-    public const float PopUpSeconds = 1.5f;
     public const float HighScoreCanvasHiddenSeconds = 2f;
+
+    /// <summary>How far below the coin counter a coin change appears, in canvas units.</summary>
+    public const float SmallPopUpDrop = 120f;
 
     public enum ReinforcementMagnitude
     {
@@ -21,9 +28,20 @@ public sealed class UIFeedback : Behaviour
     public float reinforcementTextCooldownTime = 0.3f;
     public float timeSinceLastReinforcement;
     public SceneObject? coinPopUpPrefab;
+    public SceneObject? coinTransactionPrefab;
+    public Color addTransactionColor = new(0f, 1f, 0f, 1f);
+    public Color subtractTransactionColor = new(1f, 0f, 0f, 1f);
+    public SceneObject? popUpTextPrefab;
+    public SceneObject? goodReinforcementTextPrefab;
+    public SceneObject? greatReinforcementTextPrefab;
+    public SceneObject? perfectReinforcementTextPrefab;
+    public SceneObject? worldSpacePopUpTextPrefab;
+    public SceneObject? rectTransformLerperPrefab;
+    public SceneObject? errorPopUpPrefab;
     public SceneObject? highScorePopUpPrefab;
     public SceneObject? highScoreConfettiPrefab;
-    public StandInCanvas? canvas;
+    public SceneObject? scoreTextPrefab;
+    public Canvas? canvas;
     public List<string> goodReinforcementStrings = new() { "Good", "Nice", "Cool" };
     public List<string> greatReinforcementStrings = new()
     {
@@ -35,10 +53,17 @@ public sealed class UIFeedback : Behaviour
         "Perfect!", "Amazing!", "Outstanding!", "Unbelievable!", "Sensational!", "Wtf!", "Magnificent!", "Terrific!", "Spectacular!",
         "Mind-blowing!",
     };
+    public List<SceneObject> comboPrefabs = new();
 
     internal static void ResetClassState() => Instance = null;
 
     protected override void OnCreate() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
 
     protected override void OnFrame() => timeSinceLastReinforcement += Time.DeltaTime;
 
@@ -57,32 +82,126 @@ public sealed class UIFeedback : Behaviour
         if (feedback.timeSinceLastReinforcement < feedback.reinforcementTextCooldownTime)
             return;
         feedback.timeSinceLastReinforcement = 0f;
-        var words = reinforcementMagnitude switch
+        var (template, words) = reinforcementMagnitude switch
         {
-            ReinforcementMagnitude.Good => feedback.goodReinforcementStrings,
-            ReinforcementMagnitude.Great => feedback.greatReinforcementStrings,
-            ReinforcementMagnitude.Perfect => feedback.perfectReinforcementStrings,
-            _ => null,
+            ReinforcementMagnitude.Good => (feedback.goodReinforcementTextPrefab, feedback.goodReinforcementStrings),
+            ReinforcementMagnitude.Great => (feedback.greatReinforcementTextPrefab, feedback.greatReinforcementStrings),
+            ReinforcementMagnitude.Perfect => (feedback.perfectReinforcementTextPrefab, feedback.perfectReinforcementStrings),
+            _ => (null, null),
         };
-        if (words == null || words.Count == 0)
+        if (template == null || words == null || words.Count == 0)
             return;
-        feedback.PopUp("Reinforcement " + reinforcementMagnitude, words[Rand.Range(0, words.Count)]);
+        var copy = feedback.CreateUnder(template);
+        FeedbackLabel.Of(copy)?.SetText(words[Rand.Range(0, words.Count)]);
     }
 
-    public static void ShowMoveScoreText(int score) =>
-        Instance?.PopUp("Move Score", "+" + score.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public static void ShowPopUpText(string value, Transform targetTransform, Vector3 worldSpaceOffset) =>
+        ShowPopUpText(value, targetTransform.Position, worldSpaceOffset);
 
-    public void ShowComboPopUp(int combo) =>
-        PopUp("Combo", combo.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x");
+    public static void ShowPopUpText(string value, Vector3 position, Vector3 worldSpaceOffset)
+    {
+        var feedback = Instance;
+        var camera = CameraController.Instance?.mainCamera;
+        if (feedback?.popUpTextPrefab == null || camera == null)
+            return;
+        var screen = camera.WorldToScreenPoint(position + worldSpaceOffset);
+        var label = FeedbackLabel.Of(feedback.CreateUnder(feedback.popUpTextPrefab));
+        if (label == null)
+            return;
+        label.RectTransform.Position = new Vector3(screen.X, screen.Y, 0f);
+        label.SetText(value);
+    }
+
+    public static void ShowWorldSpacePopUpText(string value, Transform targetTransform, Vector3 worldSpaceOffset) =>
+        ShowWorldSpacePopUpText(value, targetTransform.Position, worldSpaceOffset);
+
+    /// <summary>A text that stays over a world point; the window draws no text in the world, so it follows the point on screen.</summary>
+    public static void ShowWorldSpacePopUpText(string value, Vector3 position, Vector3 worldSpaceOffset)
+    {
+        var feedback = Instance;
+        if (feedback?.worldSpacePopUpTextPrefab == null)
+            return;
+        var label = FeedbackLabel.Of(feedback.CreateUnder(feedback.worldSpacePopUpTextPrefab));
+        if (label == null)
+            return;
+        if (label.GetComponent<WorldPointFollower>() is { } follower)
+        {
+            follower.worldPoint = position + worldSpaceOffset;
+            follower.Follow();
+        }
+        else
+            label.Transform.Position = position + worldSpaceOffset;
+        label.SetText(value);
+    }
+
+    public static void ShowCoinTransactionText(int amount)
+    {
+        var color = amount > 0 ? Instance?.addTransactionColor ?? Color.Green : Instance?.subtractTransactionColor ?? Color.Red;
+        var text = amount.ToString("+#;-#;0", CultureInfo.InvariantCulture);
+        var counter = CoinMenu.Instance?.coinText;
+        var at = counter != null ? counter.RectTransform.Position : Vector3.Zero;
+        ShowSmallPopUpText(text, new Vector2(at.X, at.Y), color);
+    }
+
+    /// <summary>A small coloured text just below a screen point (screen y grows downwards here).</summary>
+    public static void ShowSmallPopUpText(string textString, Vector2 initialPos, Color color)
+    {
+        var feedback = Instance;
+        if (feedback?.coinTransactionPrefab == null)
+            return;
+        var label = FeedbackLabel.Of(feedback.CreateUnder(feedback.coinTransactionPrefab));
+        if (label == null)
+            return;
+        var drop = SmallPopUpDrop * (feedback.canvas != null ? feedback.canvas.ScaleFactor : 1f);
+        label.RectTransform.Position = new Vector3(initialPos.X, initialPos.Y + drop, 0f);
+        label.SetText(textString);
+        label.SetColor(color);
+    }
+
+    public static void ShowMoveScoreText(int score)
+    {
+        var feedback = Instance;
+        if (feedback?.scoreTextPrefab == null)
+            return;
+        FeedbackLabel.Of(feedback.CreateUnder(feedback.scoreTextPrefab))?.SetText("+" + score.ToString(CultureInfo.InvariantCulture));
+    }
 
     public static void ShowCoinPopUp(int coinsAmount)
     {
-        if (Instance == null)
+        if (Instance?.coinPopUpPrefab is not { } template)
             return;
-        if (Instance.coinPopUpPrefab != null)
-            SceneObject.Instantiate(Instance.coinPopUpPrefab);
-        else
-            Instance.PopUp("Coin Pop Up", "+" + coinsAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var popUp = SceneObject.Instantiate(template);
+        popUp.GetComponentInChildren<CoinPopUpMenu>(includeInactive: true)?.Show(coinsAmount);
+    }
+
+    public void ShowComboPopUp(int combo)
+    {
+        var count = comboPrefabs.Count;
+        if (count == 0)
+            return;
+        var index = ((combo - 2) % count + count) % count;
+        var template = comboPrefabs[index];
+        if (template == null)
+            return;
+        FeedbackLabel.Of(CreateUnder(template))?.SetText(combo.ToString(CultureInfo.InvariantCulture) + "x");
+    }
+
+    public static RectTransformLerper? CreateRectTransformLerper(Vector2 startPos, Vector2 targetPos, Action? onReachedTargetCallback)
+    {
+        var lerper = NewLerper(startPos, onReachedTargetCallback);
+        if (lerper == null)
+            return null;
+        lerper.targetPosition = targetPos;
+        lerper.targetIsTransform = false;
+        return lerper;
+    }
+
+    public static RectTransformLerper? CreateRectTransformLerper(Vector2 startPos, RectTransform targetTransform, Action? onReachedTargetCallback)
+    {
+        var lerper = NewLerper(startPos, onReachedTargetCallback);
+        if (lerper != null)
+            lerper.targetTransform = targetTransform;
+        return lerper;
     }
 
     public static void ShowHighScorePopUp()
@@ -92,14 +211,13 @@ public sealed class UIFeedback : Behaviour
             return;
         if (feedback.highScorePopUpPrefab != null)
             SceneObject.Instantiate(feedback.highScorePopUpPrefab);
-        else
-            feedback.PopUp("High Score Pop Up", "New high score!");
-        if (feedback.highScoreConfettiPrefab != null)
-            SceneObject.Instantiate(feedback.highScoreConfettiPrefab, CameraController.Instance?.mainCamera?.Transform.Root);
+        if (feedback.highScoreConfettiPrefab != null && CameraController.Instance?.mainCamera is { } camera)
+            SceneObject.Instantiate(feedback.highScoreConfettiPrefab, camera.Transform.Root);
         if (feedback.canvas == null)
             return;
         feedback.canvas.Enabled = false;
-        feedback.StartRoutine(feedback.WaitFor(HighScoreCanvasHiddenSeconds, () => feedback.canvas.Enabled = true));
+        var hidden = feedback.canvas;
+        feedback.StartRoutine(feedback.WaitFor(HighScoreCanvasHiddenSeconds, () => hidden.Enabled = true));
     }
 
     public IEnumerator WaitFor(float time, Action? action)
@@ -108,16 +226,26 @@ public sealed class UIFeedback : Behaviour
         action?.Invoke();
     }
 
-    private void PopUp(string name, string text)
+    public void ShowErrorPopUp()
     {
-        var popUp = new SceneObject(name, Transform);
-        popUp.AddComponent<StandInText>().text = text;
-        StartRoutine(RemoveLater(popUp));
+        if (errorPopUpPrefab != null)
+            SceneObject.Instantiate(errorPopUpPrefab);
     }
 
-    private static IEnumerator RemoveLater(SceneObject popUp)
+    private SceneObject CreateUnder(SceneObject template) => SceneObject.Instantiate(template, Transform);
+
+    private static RectTransformLerper? NewLerper(Vector2 startPos, Action? callback)
     {
-        yield return Wait.Seconds(PopUpSeconds);
-        SceneObject.Destroy(popUp);
+        var feedback = Instance;
+        if (feedback?.rectTransformLerperPrefab == null)
+            return null;
+        var copy = feedback.CreateUnder(feedback.rectTransformLerperPrefab);
+        var lerper = copy.GetComponent<RectTransformLerper>();
+        if (lerper == null)
+            return null;
+        RectTransform.Of(copy).anchoredPosition = startPos;
+        if (callback != null)
+            lerper.OnReachedTarget += callback;
+        return lerper;
     }
 }

@@ -36,6 +36,10 @@ public sealed class GameSceneTests
             Assert.InRange(screen.Y, 0f, 960f);
         }
 
+        // The start screen keeps the board's presses until play is pressed.
+        GameController.Instance!.StartGame();
+        host.StepSeconds(0.5f);
+
         // One real move on the generated board: the block slides, a new row rises, the move completes.
         var (block, step) = MovableBlock(board);
         var from = block.Transform.Position;

@@ -85,16 +85,16 @@ internal sealed class GameRun : IDisposable
 
     public static void Press(SceneObject screen, string buttonName)
     {
-        var button = screen.GetComponentsInChildren<StandInButton>(includeInactive: true).FirstOrDefault(b => b.Name == buttonName)
+        var button = screen.GetComponentsInChildren<Slidefall.Engine.UI.Button>(includeInactive: true).FirstOrDefault(b => b.Name == buttonName)
             ?? throw new InvalidOperationException($"{screen.Name} has no button '{buttonName}'");
         button.Press();
     }
 
-    /// <summary>Texts of the feedback pop-ups alive under the feedback layer, by pop-up name.</summary>
+    /// <summary>Texts of the feedback pop-ups alive under the feedback layer or at the scene's top, by pop-up name.</summary>
     public static List<string> FeedbackTexts(string popUpName) =>
-        UIFeedback.Instance!.SceneObject.Transform.Children
+        UIFeedback.Instance!.SceneObject.Transform.Children.Concat(Runtime.Current.RootTransforms)
             .Where(c => c.SceneObject.Name == popUpName && !c.SceneObject.IsDestroyed)
-            .Select(c => c.SceneObject.GetComponent<StandInText>()!.text)
+            .Select(c => FeedbackLabel.Of(c.SceneObject)!.text!.text)
             .ToList();
 
     public List<string> PlayedClips() => Host.Audio.Played.Select(p => p.Clip).ToList();

@@ -61,10 +61,13 @@ public sealed class LevelCatalogueTests
         var picker = SceneObject.FindFirst<LevelPickerMenu>()!;
         var buttons = picker.templateButtonsParent!.Children.Select(c => c.SceneObject).ToList();
         Assert.Equal(new[] { "1", "2", "3" }, buttons.Select(b => b.Name));
-        Assert.Equal(new[] { "1", "2", "3" }, buttons.Select(b => b.GetComponentInChildren<StandInText>()!.text));
-        Assert.Equal(new[] { Color.White, LevelPickerMenu.CurrentLevelColor, Color.White }, buttons.Select(b => b.GetComponent<StandInImage>()!.color));
+        Assert.Equal(new[] { "1", "2", "3" }, buttons.Select(b => b.GetComponentInChildren<Slidefall.Engine.UI.Text>()!.text));
+        var colors = buttons.Select(b => b.GetComponent<Slidefall.Engine.UI.Image>()!.color).ToList();
+        Assert.Equal(LevelPickerMenu.CurrentLevelColor, colors[1]);
+        Assert.NotEqual(LevelPickerMenu.CurrentLevelColor, colors[0]);
+        Assert.Equal(colors[0], colors[2]);
 
-        buttons[2].GetComponent<StandInButton>()!.Press();
+        buttons[2].GetComponent<Slidefall.Engine.UI.Button>()!.Press();
         Assert.Equal(3, Prefs.GetInt("Level"));
         run.ToGameScene();
         Assert.Equal(3, ScoreManager.Level);

@@ -114,7 +114,8 @@ public sealed class RoundFlowTests
         GameRun.Press(offer.SceneObject, "Revive Button");
         Assert.True(offer.loadingIcon!.ActiveSelf);
         Assert.False(offer.reviveText!.ActiveSelf);
-        run.Host.StepSeconds(10f);
+        // While the advert plays the offer waits, its countdown stopped.
+        run.Host.StepSeconds(2f);
         Assert.True(offer.IsAlive);
 
         run.Controller.InvokeRewardedAdComplete();
@@ -132,7 +133,7 @@ public sealed class RoundFlowTests
         Assert.Equal(2, GameController.RoundsPlayed);
         run.Host.StepSeconds(0.6f);
         Assert.NotNull(SceneObject.FindFirst<ReviveMenu>());
-        run.Host.StepSeconds(SceneObject.FindFirst<ReviveMenu>()!.countdownSeconds + 0.1f);
+        run.Host.StepSeconds(SceneObject.FindFirst<ReviveMenu>()!.countdown!.time + 0.1f);
         Assert.Equal(Menu.HIDE_ANIMATION, SceneObject.FindFirst<ReviveMenu>()!.animator!.CurrentState());
         Assert.Equal(0, gameOvers);
         run.Host.StepSeconds(0.3f);

@@ -1,0 +1,256 @@
+using Quillfern;
+using Slidefall.Engine.UI;
+
+namespace Slidefall.Game.Content;
+
+public static partial class ScreensContent
+{
+    // The start screen's hand illustration: one row of the board with a block sliding into the gap.
+    private static readonly string[] GestureStates =
+        ["None", "Tap", "Slide", "Joystick", "SwipeUp", "Hold", "Release", "Tutorial", "Tutorial2"];
+
+    private static void BuildStartMenu()
+    {
+        var canvas = LiveCanvas("Start Menu", StartMenuOrder);
+        var root = canvas.SceneObject;
+        var group = Fader(root, 0f);
+        var menu = root.AddComponent<StartMenu>();
+        Shade(canvas, 0.5f);
+
+        var title = UIFactory.CreateRichText("Title", canvas, "<color=#FFC53D>SLIDE</color>FALL", 160f, Ink);
+        title.bold = true;
+        Place(title, TopCenter, new Vector2(0f, 200f), new Vector2(1000f, 170f));
+        var tagline = Label("Tagline", canvas, "Slide. Drop. Clear the rows.", 46f, SoftInk, bold: false);
+        Place(tagline, TopCenter, new Vector2(0f, 385f), new Vector2(900f, 60f));
+
+        var bestPill = Box("Best Pill", canvas, PillColor, 55f);
+        // Below the danger band, which shows through the shade.
+        Place(bestPill, TopCenter, new Vector2(0f, 735f), new Vector2(520f, 110f));
+        var best = Label("Best", bestPill, "BEST 0", 52f, CoinGold);
+        best.RectTransform.Stretch();
+        Counter(best, TextUpdater.StringVariable.HighScore, "BEST ");
+
+        menu.startTutorialAnimator = BuildHandIllustration(canvas);
+
+        var hint = Label("Hint", canvas, "", 52f, Hex("#E6ECF8"), bold: false);
+        Place(hint, Center, new Vector2(0f, 270f), new Vector2(920f, 130f));
+        menu.tutorialText = hint;
+
+        var play = MakeButton("Play Button", canvas, "PLAY", Accent, DarkInk, 90f, new Vector2(600f, 180f));
+        Place(play, BottomCenter, new Vector2(0f, -420f), new Vector2(600f, 180f));
+        play.SceneObject.AddComponent<FocusOnEnable>();
+        OnClick(play, menu, _ => GameController.Instance?.StartGame());
+
+        var levels = MakeButton("Levels Button", canvas, "LEVELS", PillColor, Ink, 52f, new Vector2(420f, 120f));
+        Place(levels, BottomCenter, new Vector2(0f, -250f), new Vector2(420f, 120f));
+        OnClick(levels, menu, _ => SceneObject.FindFirst<LevelPickerMenu>(includeInactive: true)?.Show());
+
+        var animator = ScreenStates(root, group, null, showOnEnable: true, show: 0.4f, hide: 0.2f);
+        animator.GetState(Menu.SHOW_ANIMATION)!
+            .Track(title.RectTransform, "anchoredPosition.y", Curve(0f, 140f, 0.4f, 200f))
+            .Track(play.RectTransform, "scale", Curve(0f, 0.8f, 0.28f, 1.05f, 0.4f, 1f));
+        animator.GetState(Menu.HIDE_ANIMATION)!
+            .Track(play.RectTransform, "scale", Curve(0f, 1f, 0.2f, 0.85f));
+        menu.animator = animator;
+
+        // The controller switches the start screen on at its first frame.
+        root.SetActive(false);
+    }
+
+    private static Animator BuildHandIllustration(Component parent)
+    {
+        var area = Group("Hand Illustration", parent);
+        Place(area, Center, new Vector2(0f, 60f), new Vector2(620f, 250f));
+        var strip = Box("Row", area, Hex("#141A29"), 30f);
+        Place(strip, Center, new Vector2(0f, -30f), new Vector2(620f, 150f));
+        var gap = Box("Gap", strip, new Color(1f, 1f, 1f, 0.08f), 18f);
+        Place(gap, Center, new Vector2(185f, 0f), new Vector2(230f, 110f));
+        var single = Box("Block 1", strip, Hex("#B3E3FA"), 18f);
+        Place(single, Center, new Vector2(-235f, 0f), new Vector2(110f, 110f));
+        var wide = Box("Block 2", strip, Hex("#E08A00"), 18f);
+        Place(wide, Center, new Vector2(-55f, 0f), new Vector2(230f, 110f));
+
+        var finger = Group("Finger", area);
+        Place(finger, Center, new Vector2(-55f, 40f), new Vector2(96f, 96f));
+        var fingerGroup = Fader(finger.SceneObject, 0f);
+        var ring = Box("Ring", finger, new Color(1f, 1f, 1f, 0.55f), 0f, Sprite.Ring(0.14f));
+        ring.RectTransform.Stretch(-22f, -22f, -22f, -22f);
+        var tip = Box("Tip", finger, new Color(1f, 1f, 1f, 0.92f), 0f, Sprite.Circle);
+        tip.RectTransform.Stretch();
+
+        var animator = area.SceneObject.AddComponent<Animator>();
+        animator.useRealTime = true;
+        foreach (var name in GestureStates)
+        {
+            var state = name switch
+            {
+                "None" => AnimatorState.Create(name, 1f, loop: true).Track(fingerGroup, "alpha", Curve(0f, 0f, 1f, 0f)),
+                "Tap" or "Hold" or "Release" => PressState(name, fingerGroup, finger, name),
+                "SwipeUp" => AnimatorState.Create(name, 1.6f, loop: true)
+                    .Track(fingerGroup, "alpha", Curve(0f, 0f, 0.2f, 1f, 1.1f, 1f, 1.4f, 0f))
+                    .Track(finger, "anchoredPosition.y", Curve(0f, 60f, 0.3f, 60f, 1.1f, -90f, 1.6f, -90f)),
+                _ => SlideState(name, fingerGroup, finger, wide.RectTransform),
+            };
+            animator.Add(state);
+        }
+        return animator;
+    }
+
+    private static AnimatorState SlideState(string name, CanvasGroup fingerGroup, RectTransform finger, RectTransform block) =>
+        AnimatorState.Create(name, 2.2f, loop: true)
+            .Track(fingerGroup, "alpha", Curve(0f, 0f, 0.25f, 1f, 1.4f, 1f, 1.7f, 0f, 2.2f, 0f))
+            .Track(finger, "scale", Curve(0f, 1.25f, 0.35f, 1f, 1.3f, 1f, 1.6f, 1.2f))
+            .Track(finger, "anchoredPosition.x", Curve(0f, -55f, 0.45f, -55f, 1.25f, 65f, 2.2f, 65f))
+            .Track(block, "anchoredPosition.x", Curve(0f, -55f, 0.45f, -55f, 1.25f, 65f, 1.9f, 65f, 2.2f, -55f));
+
+    private static AnimatorState PressState(string name, CanvasGroup fingerGroup, RectTransform finger, string kind)
+    {
+        var scale = kind switch
+        {
+            "Hold" => Curve(0f, 1.2f, 0.4f, 0.85f, 1.4f, 0.85f),
+            "Release" => Curve(0f, 0.85f, 0.8f, 0.85f, 1.2f, 1.2f),
+            _ => Curve(0f, 1.2f, 0.25f, 0.85f, 0.45f, 1f, 1.4f, 1f),
+        };
+        return AnimatorState.Create(name, 1.4f, loop: true)
+            .Track(fingerGroup, "alpha", Curve(0f, 0f, 0.15f, 1f, 1.1f, 1f, 1.4f, 0f))
+            .Track(finger, "scale", scale);
+    }
+
+    private static void BuildGameMenu()
+    {
+        var canvas = LiveCanvas("Game Menu", GameMenuOrder);
+        var root = canvas.SceneObject;
+        var group = Fader(root, 1f);
+        var menu = root.AddComponent<GameMenu>();
+        // Authored off: the menu starts inactive and appears, canvas on, when the round starts.
+        canvas.Enabled = false;
+        menu.canvas = canvas;
+
+        var pause = MakeButton("Pause Button", canvas, "II", PillColor, Ink, 50f, new Vector2(110f, 110f));
+        Place(pause, TopLeft, new Vector2(40f, 40f), new Vector2(110f, 110f));
+        OnClick(pause, pause, _ => PauseMenu.TryPause());
+
+        var levelPill = Box("Level Pill", canvas, PillColor, 55f);
+        Place(levelPill, TopLeft, new Vector2(170f, 40f), new Vector2(300f, 110f));
+        var level = Label("Level", levelPill, "LEVEL 1", 46f, Hex("#D6DEF0"));
+        level.RectTransform.Stretch();
+        Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
+
+        BuildCoinMenu(canvas);
+
+        var score = Label("Score", canvas, "0", 150f, Ink);
+        Place(score, TopCenter, new Vector2(0f, 175f), new Vector2(600f, 150f));
+        Fit(score, 80f);
+        Counter(score, TextUpdater.StringVariable.Score, "");
+        var best = Label("Best", canvas, "BEST 0", 44f, MutedInk);
+        Place(best, TopCenter, new Vector2(0f, 330f), new Vector2(420f, 56f));
+        Fit(best, 30f);
+        Counter(best, TextUpdater.StringVariable.HighScore, "BEST ");
+
+        var animator = ScreenStates(root, group, null, showOnEnable: true, show: 0.35f, hide: 0.3f);
+        animator.GetState(Menu.SHOW_ANIMATION)!.Track(score.RectTransform, "scale", Curve(0f, 0.7f, 0.25f, 1.06f, 0.35f, 1f));
+        menu.animator = animator;
+    }
+
+    /// <summary>The coin counter at the top right, part of the in-game menu; "Add Coin" bumps it as a coin lands.</summary>
+    private static void BuildCoinMenu(Component parent)
+    {
+        var pill = Box("Coin Menu", parent, PillColor, 55f);
+        Place(pill, TopRight, new Vector2(-40f, 40f), new Vector2(300f, 110f));
+        // Bumped about its middle, not its corner.
+        pill.RectTransform.pivot = Center;
+        pill.RectTransform.anchoredPosition = new Vector2(-190f, 95f);
+        var menu = pill.SceneObject.AddComponent<CoinMenu>();
+        var coin = Box("Coin Icon", pill, CoinGold, 0f, Sprite.Circle);
+        Place(coin, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(66f, 66f));
+        var shine = Box("Coin Mark", coin, Hex("#E8A800"), 0f, Sprite.Ring(0.22f));
+        shine.RectTransform.Stretch(12f, 12f, 12f, 12f);
+        var text = Label("Coin Text", pill, "0", 52f, Ink, alignment: Alignment.MiddleRight);
+        text.RectTransform.Stretch(100f, 0f, 28f, 0f);
+        Counter(text, TextUpdater.StringVariable.Coins, "");
+        menu.coinText = text;
+
+        var animator = pill.SceneObject.AddComponent<Animator>();
+        animator.useRealTime = true;
+        animator.Add(AnimatorState.Create(CoinMenu.ADD_COIN_ANIMATION, 0.3f)
+            .Track(pill.RectTransform, "scale", Curve(0f, 1f, 0.1f, 1.16f, 0.3f, 1f))
+            .Track(coin.RectTransform, "rotation.z", Curve(0f, 0f, 0.3f, -360f)));
+        menu.animator = animator;
+    }
+
+    /// <summary>Long numbers shrink to fit instead of running out of their box.</summary>
+    private static void Fit(TextGraphic label, float smallest)
+    {
+        label.wrap = false;
+        label.bestFit = true;
+        label.minFontSize = smallest;
+    }
+
+    private static void Counter(TextGraphic label, TextUpdater.StringVariable variable, string prefix)
+    {
+        var updater = label.SceneObject.AddComponent<TextUpdater>();
+        updater.stringVariable = variable;
+        updater.prefix = prefix;
+    }
+
+    private static void BuildPauseMenu()
+    {
+        var canvas = LiveCanvas("Pause Menu", PauseOrder);
+        var root = canvas.SceneObject;
+        var group = Fader(root, 0f);
+        var menu = root.AddComponent<PauseMenu>();
+        Shade(canvas, 0.65f);
+        var card = Card("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(760f, 700f), PanelColor);
+        var title = Label("Title", card, "PAUSED", 100f, Ink);
+        Place(title, TopCenter, new Vector2(0f, 80f), new Vector2(680f, 120f));
+        var resume = MakeButton("Resume Button", card, "RESUME", Accent, DarkInk, 72f, new Vector2(520f, 160f));
+        Place(resume, TopCenter, new Vector2(0f, 270f), new Vector2(520f, 160f));
+        resume.SceneObject.AddComponent<FocusOnEnable>();
+        OnClick(resume, menu, m => m.Resume());
+        var restart = MakeButton("Restart Button", card, "RESTART", PillColor, Ink, 56f, new Vector2(520f, 130f));
+        Place(restart, TopCenter, new Vector2(0f, 470f), new Vector2(520f, 130f));
+        OnClick(restart, menu, m => m.RestartRound());
+        menu.resumeButton = resume;
+        menu.animator = ScreenStates(root, group, RectTransform.Of(card.Transform.Parent!.SceneObject), showOnEnable: false);
+        root.SetActive(false);
+    }
+
+    private static void BuildLevelPicker()
+    {
+        var canvas = LiveCanvas("Level Picker", LevelPickerOrder);
+        var root = canvas.SceneObject;
+        var group = Fader(root, 0f);
+        var picker = root.AddComponent<LevelPickerMenu>();
+        var back = Box("Backdrop", canvas, Hex("#0E1220"));
+        back.RectTransform.Stretch();
+        back.raycastTarget = true;
+        var title = Label("Title", canvas, "LEVELS", 110f, Ink);
+        Place(title, TopCenter, new Vector2(0f, 140f), new Vector2(800f, 130f));
+        var subtitle = Label("Subtitle", canvas, "Pick a level to play", 46f, MutedInk, bold: false);
+        Place(subtitle, TopCenter, new Vector2(0f, 290f), new Vector2(800f, 60f));
+
+        var list = Group("Level Buttons", canvas);
+        Place(list, TopCenter, new Vector2(0f, 420f), new Vector2(920f, 1000f));
+        var grid = list.SceneObject.AddComponent<GridLayout>();
+        grid.cellSize = new Vector2(200f, 200f);
+        grid.spacing = new Vector2(40f, 40f);
+        grid.constraint = GridConstraint.FixedColumnCount;
+        grid.constraintCount = 4;
+        grid.childAlignment = Alignment.TopCenter;
+
+        var button = MakeButton("Level Button", list, "1", PillColor, Ink, 80f, new Vector2(200f, 200f), 40f);
+        button.onClick.AddAuthored(button, b =>
+        {
+            Click();
+            b.GetComponentInParent<LevelPickerMenu>(includeInactive: true)?.SelectLevel(b.SceneObject);
+        });
+        picker.templateButton = button.SceneObject;
+
+        var close = MakeButton("Close Button", canvas, "BACK", PillColor, Ink, 56f, new Vector2(420f, 130f));
+        Place(close, BottomCenter, new Vector2(0f, -160f), new Vector2(420f, 130f));
+        close.SceneObject.AddComponent<FocusOnEnable>();
+        OnClick(close, picker, p => p.Hide());
+        picker.animator = ScreenStates(root, group, list, showOnEnable: false);
+        root.SetActive(false);
+    }
+}

@@ -1,0 +1,74 @@
+using Quillfern;
+
+/// <summary>
+/// The pause screen: freezes game time while it is open and gives back the time scale it found. Its
+/// animations run on real time, since game time stands still behind it.
+/// </summary>
+public sealed class PauseMenu : Menu
+{
+    public static PauseMenu? Instance;
+
+    public Slidefall.Engine.UI.Button? resumeButton;
+    public bool paused;
+    public float timeScaleBeforePause = 1f;
+
+    internal static void ResetClassState() => Instance = null;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    /// <summary>Only a round in play can pause: not before it starts, nor once it has ended.</summary>
+    public static bool CanPause =>
+        GameMenu.Instance is { SceneObject.ActiveInHierarchy: true } &&
+        !GameController.LevelFailed && !GameController.LevelCompleted && Instance is { paused: false };
+
+    /// <summary>Pauses the round if one is in play; returns whether it did.</summary>
+    public static bool TryPause()
+    {
+        if (!CanPause)
+            return false;
+        Instance!.Pause();
+        return true;
+    }
+
+    public void Pause()
+    {
+        if (paused)
+            return;
+        paused = true;
+        timeScaleBeforePause = Time.TimeScale;
+        Time.TimeScale = 0f;
+        Show();
+        resumeButton?.Select();
+    }
+
+    public void Resume()
+    {
+        if (!paused)
+            return;
+        paused = false;
+        Time.TimeScale = timeScaleBeforePause;
+        Hide();
+        if (animator == null)
+            SceneObject.SetActive(false);
+    }
+
+    public void RestartRound()
+    {
+        if (paused)
+        {
+            paused = false;
+            Time.TimeScale = timeScaleBeforePause;
+        }
+        GameController.Instance?.Restart();
+    }
+}

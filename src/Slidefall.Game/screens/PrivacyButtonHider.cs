@@ -1,0 +1,4 @@
+/// <summary>Marks the privacy button for builds that hide it; it does nothing by itself.</summary>
+public sealed class PrivacyButtonHider : Behaviour
+{
+}

@@ -1,0 +1,45 @@
+/// <summary>
+/// Escape on the desktop: backs out of the topmost screen (advert, level picker, pause, revive offer, game over)
+/// or, during play, pauses. Enter and Space press the focused button through the UI's own keyboard handling.
+/// </summary>
+public sealed class ScreenKeys : Behaviour
+{
+    protected override void OnFrame()
+    {
+        if (Touch.GetKeyDown(Key.Escape))
+            Back();
+    }
+
+    /// <summary>What Escape does now; returns what it acted on, for the log and for tests.</summary>
+    public string Back()
+    {
+        if (PlaceholderAdvert.Current is { } advert)
+        {
+            advert.Close();
+            return "advert";
+        }
+        if (SceneObject.FindFirst<LevelPickerMenu>() is { } picker && picker.SceneObject.ActiveInHierarchy)
+        {
+            picker.Hide();
+            if (picker.animator == null)
+                picker.SceneObject.SetActive(false);
+            return "level picker";
+        }
+        if (PauseMenu.Instance is { paused: true } pause)
+        {
+            pause.Resume();
+            return "pause";
+        }
+        if (SceneObject.FindFirst<ReviveMenu>() is { } revive)
+        {
+            revive.Decline();
+            return "revive";
+        }
+        if (SceneObject.FindFirst<GameOverMenu>() != null)
+        {
+            GameController.Instance?.Restart();
+            return "game over";
+        }
+        return PauseMenu.TryPause() ? "paused" : "";
+    }
+}

@@ -1,0 +1,111 @@
+using Quillfern;
+using Slidefall.Engine.Core;
+using Slidefall.Engine.Input;
+using Slidefall.Engine.Storage;
+using Slidefall.Engine.Timing;
+using Slidefall.Engine.UI;
+
+namespace Slidefall.Game.Tests.Screens;
+
+public sealed class RoundScreensTests
+{
+    [Fact]
+    public void A_round_goes_from_the_start_screen_to_game_over_and_play_again_keeping_the_best_score()
+    {
+        using var run = ScreensRun.Start();
+        var start = StartMenu.Instance!;
+        Assert.True(start.SceneObject.ActiveSelf);
+        Assert.False(GameMenu.Instance!.SceneObject.ActiveSelf);
+        // The start screen keeps presses off the board.
+        Assert.NotNull(UIEventSystem.RaycastAt(PuzzleManager.Instance!.touchPlane!.BoardToScreen(1f, 0f)));
+
+        run.Click(start.SceneObject, "Play Button");
+        run.Host.StepSeconds(0.5f);
+        Assert.False(start.SceneObject.ActiveSelf);
+        Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.Null(UIEventSystem.RaycastAt(PuzzleManager.Instance!.touchPlane!.BoardToScreen(1f, 0f)));
+
+        ScoreManager.Score = 420;
+        run.Controller.GameOver();
+        run.Host.RunUntil(() => SceneObject.FindFirst<GameOverMenu>() != null, 200, "the game-over screen");
+        run.Host.StepSeconds(0.6f);
+        var over = SceneObject.FindFirst<GameOverMenu>()!.SceneObject;
+        var texts = over.GetComponentsInChildren<Text>().ToDictionary(t => t.Name, t => t.text);
+        Assert.Equal(("420", "420"), (texts["Score"], texts["Best"]));
+        Assert.Equal(0f, Time.TimeScale);
+
+        run.Click(over, "Play Again Button");
+        run.ToGameScene();
+        Assert.Equal(420, Prefs.GetInt(ScoreManager.HIGH_SCORE_KEY));
+        var best = StartMenu.Instance!.SceneObject.GetComponentsInChildren<Text>().Single(t => t.Name == "Best");
+        Assert.Equal("BEST 420", best.text);
+        Assert.Equal(0, ScoreManager.Score);
+    }
+
+    [Fact]
+    public void Enter_presses_the_focused_button_and_escape_pauses_and_backs_out()
+    {
+        using var run = ScreensRun.Start();
+        run.Host.TapKey(Key.Escape);
+        Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
+        run.Host.TapKey(Key.Enter);
+        run.Host.StepSeconds(0.5f);
+        Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.False(StartMenu.Instance.SceneObject.ActiveSelf);
+
+        var pause = PauseMenu.Instance!;
+        run.Host.TapKey(Key.Escape);
+        Assert.True(pause.paused);
+        Assert.Equal(0f, Time.TimeScale);
+        run.Host.StepSeconds(0.5f);
+        Assert.True(pause.SceneObject.ActiveSelf);
+        run.Host.TapKey(Key.Space);
+        Assert.False(pause.paused);
+        Assert.Equal(1f, Time.TimeScale);
+        run.Host.StepSeconds(0.5f);
+        Assert.False(pause.SceneObject.ActiveSelf);
+
+        // The pause button on screen does the same as Escape.
+        run.Click(GameMenu.Instance.SceneObject, "Pause Button");
+        Assert.True(pause.paused);
+        run.Host.TapKey(Key.Escape);
+        Assert.False(pause.paused);
+
+        run.Controller.GameOver();
+        run.Host.TapKey(Key.Escape);
+        Assert.False(pause.paused);
+        run.Host.RunUntil(() => SceneObject.FindFirst<GameOverMenu>() != null, 200, "the game-over screen");
+        var controller = run.Controller;
+        run.Host.TapKey(Key.Enter);
+        run.ToGameScene();
+        Assert.NotSame(controller, GameController.Instance);
+    }
+
+    [Fact]
+    public void The_level_picker_opens_from_the_start_screen_lists_the_levels_and_closes_with_escape()
+    {
+        using var run = ScreensRun.Start();
+        run.Click(StartMenu.Instance!.SceneObject, "Levels Button");
+        run.Host.StepSeconds(0.5f);
+        var picker = SceneObject.FindFirst<LevelPickerMenu>()!;
+        var buttons = picker.templateButtonsParent!.Children.Select(c => c.SceneObject).ToList();
+        Assert.Equal(run.Controller.levelsData.LevelsCount, buttons.Count);
+        Assert.Equal("1", buttons[0].GetComponentInChildren<Text>()!.text);
+        Assert.Equal(LevelPickerMenu.CurrentLevelColor, buttons[0].GetComponent<Image>()!.color);
+        Assert.False(buttons[0].GetComponent<Button>()!.RectTransform.ScreenRect.Overlaps(
+            ScreensRun.FindButton(picker.SceneObject, "Close Button").RectTransform.ScreenRect));
+
+        run.Host.TapKey(Key.Escape);
+        run.Host.StepSeconds(0.5f);
+        Assert.False(picker.SceneObject.ActiveSelf);
+        Assert.True(StartMenu.Instance.SceneObject.ActiveSelf);
+
+        run.Click(StartMenu.Instance.SceneObject, "Levels Button");
+        run.Host.StepSeconds(0.5f);
+        var controller = run.Controller;
+        run.Click(picker.templateButtonsParent!.GetChild(0).SceneObject.GetComponent<Button>()!);
+        run.ToGameScene();
+        Assert.NotSame(controller, GameController.Instance);
+        Assert.Equal(1, ScoreManager.Level);
+    }
+}
