@@ -189,9 +189,9 @@ public sealed class WindowTests : IDisposable
         var sized = Path.Combine(_folder, "sized.png");
         var full = Path.Combine(_folder, "full.png");
         var environment = Environment("pcm.!default { type null }\n");
-        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--size", "800x600", "--frames", "5", "--screenshot", sized], environment))
+        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--size", "800x600", "--frames", "30", "--screenshot", sized], environment))
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
-        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--fullscreen", "--frames", "5", "--screenshot", full], environment))
+        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--fullscreen", "--frames", "30", "--screenshot", full], environment))
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
         var image = PngImage.Load(sized);
         Assert.Equal((800, 600), (image.Width, image.Height));
