@@ -23,17 +23,19 @@ internal sealed class InputRecorder : IDisposable
     private readonly bool[] _keyDown = new bool[KeyMap.All.Length];
     private bool _buttonDown;
     private Vector2 _position = new(float.NaN);
+    private Vector2 _lagging = new(float.NaN);
 
     /// <summary>Reads the state left by the latest event poll.</summary>
     public void Sample()
     {
         var position = RL.GetMousePosition();
-        if (position != _position)
-        {
-            _position = position;
-            _events.Add(new InputEvent(InputEventKind.Move, position, Key.None));
-        }
-        SampleButton(position);
+        // Until the library has caught up with the server, its older position would pull the pointer back.
+        if (position == _lagging)
+            position = _position;
+        else
+            _lagging = new Vector2(float.NaN);
+        MoveTo(position);
+        position = SampleButton(position);
 
         // Keys pressed and released within one poll only show up in the library's queue of pressed keys.
         for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
@@ -60,23 +62,41 @@ internal sealed class InputRecorder : IDisposable
     /// <summary>
     /// Follows the raw events when there are any, since they keep a press and release within one poll apart;
     /// the library's own state decides when raw events are missing or have stayed at odds with it for a while.
+    /// Returns the pointer position the button events were given.
     /// </summary>
-    private void SampleButton(System.Numerics.Vector2 position)
+    private Vector2 SampleButton(Vector2 position)
     {
         var down = RL.IsMouseButtonDown(MouseButton.Left);
         _raw.Clear();
         _watcher?.Drain(_raw);
-        foreach (var pressed in _raw)
+        if (_raw.Count > 0)
         {
-            // A press counts only over the window; a release always ends a press the window saw.
-            if (pressed == _buttonDown || (pressed && !RL.IsCursorOnScreen()))
-                continue;
-            SetButton(pressed, position);
+            // A click that comes with a move (or with entering the window) can reach the raw events before the
+            // library has read the motion; the server's pointer is where the click really is.
+            var over = RL.IsCursorOnScreen();
+            if (_watcher!.TryPointer(out var screen))
+            {
+                var server = screen - RL.GetWindowPosition();
+                over = server.X >= 0f && server.Y >= 0f && server.X < RL.GetScreenWidth() && server.Y < RL.GetScreenHeight();
+                if ((over || _buttonDown) && server != position)
+                {
+                    _lagging = position;
+                    position = server;
+                    MoveTo(position);
+                }
+            }
+            foreach (var pressed in _raw)
+            {
+                // A press counts only over the window; a release always ends a press the window saw.
+                if (pressed == _buttonDown || (pressed && !over))
+                    continue;
+                SetButton(pressed, position);
+            }
         }
         if (down == _buttonDown)
         {
             _mismatchSince = -1;
-            return;
+            return position;
         }
         var now = _clock.Elapsed.TotalSeconds;
         if (_watcher == null || (_mismatchSince >= 0 && now - _mismatchSince >= MismatchSeconds))
@@ -88,9 +108,18 @@ internal sealed class InputRecorder : IDisposable
         {
             _mismatchSince = now;
         }
+        return position;
     }
 
-    private void SetButton(bool down, System.Numerics.Vector2 position)
+    private void MoveTo(Vector2 position)
+    {
+        if (position == _position)
+            return;
+        _position = position;
+        _events.Add(new InputEvent(InputEventKind.Move, position, Key.None));
+    }
+
+    private void SetButton(bool down, Vector2 position)
     {
         _buttonDown = down;
         _events.Add(new InputEvent(down ? InputEventKind.Press : InputEventKind.Release, position, Key.None));

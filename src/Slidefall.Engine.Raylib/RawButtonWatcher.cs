@@ -72,6 +72,21 @@ internal sealed unsafe partial class RawButtonWatcher : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where the server has the pointer now, in screen pixels. The window library may not have read the motion
+    /// that came just before a button event yet, so its own position can lag behind a click.
+    /// </summary>
+    public bool TryPointer(out System.Numerics.Vector2 position)
+    {
+        position = default;
+        if (_display == IntPtr.Zero)
+            return false;
+        if (XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out var x, out var y, out _, out _, out _) == 0)
+            return false;
+        position = new System.Numerics.Vector2(x, y);
+        return true;
+    }
+
     public void Dispose()
     {
         if (_display == IntPtr.Zero)
@@ -131,6 +146,10 @@ internal sealed unsafe partial class RawButtonWatcher : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryPointer(IntPtr display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY,
+        out int windowX, out int windowY, out uint mask);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XPending(IntPtr display);

@@ -132,6 +132,35 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
+    public void Quick_clicks_that_come_with_the_move_press_the_buttons_under_them()
+    {
+        const int seed = 4242;
+        var layout = ButtonLayout.Compute(seed);
+        var xdotool = DisplayServer.FindOnPath("xdotool")!;
+        var shot = Path.Combine(_folder, "paused.png");
+        var settle = 1700 + layout.FramesToStart * 1000 / 60;
+        var frames = (settle + 4500) * 60 / 1000;
+        using var game = GameProcess.Start(
+            ["--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture)],
+            Environment("pcm.!default { type null }\n"));
+        var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        Thread.Sleep(settle);
+        // One invocation moves in from elsewhere and clicks at once: the press and release reach the game
+        // together with the move (and the entering of the window), all well within one frame.
+        foreach (var button in new[] { layout.Play, layout.Pause })
+        {
+            Xdotool(xdotool, "mousemove", "0", "0");
+            Thread.Sleep(300);
+            Xdotool(xdotool, "mousemove", "--window", window, X(button), Y(button), "click", "1");
+            Thread.Sleep(1200);
+        }
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Output);
+        Assert.DoesNotContain("[Error]", game.Output);
+        // Play started the round and the pause button then opened the pause screen.
+        AssertPixel(PngImage.Load(shot), layout.Resume, Color.FromBytes(0xFF, 0xC5, 0x3D), "the pause screen's resume button");
+    }
+
+    [WindowFact(NeedsXdotool = true)]
     public void Losing_and_regaining_window_focus_pause_and_resume_the_game()
     {
         var xdotool = DisplayServer.FindOnPath("xdotool")!;
@@ -160,9 +189,9 @@ public sealed class WindowTests : IDisposable
         var sized = Path.Combine(_folder, "sized.png");
         var full = Path.Combine(_folder, "full.png");
         var environment = Environment("pcm.!default { type null }\n");
-        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--size", "800x600", "--frames", "5", "--screenshot", sized], environment))
+        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--size", "800x600", "--frames", "30", "--screenshot", sized], environment))
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
-        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--fullscreen", "--frames", "5", "--screenshot", full], environment))
+        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--fullscreen", "--frames", "30", "--screenshot", full], environment))
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
         var image = PngImage.Load(sized);
         Assert.Equal((800, 600), (image.Width, image.Height));

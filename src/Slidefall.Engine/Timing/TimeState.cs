@@ -37,5 +37,4 @@ public sealed class TimeState
     public bool InPhysicsStep { get; internal set; }
 
     internal float FrameDeltaTime;
-    internal float FixedAccumulator;
 }

@@ -10,19 +10,15 @@ namespace Slidefall.Engine.UI;
 /// </summary>
 public static class UIFactory
 {
-    public static Canvas CreateCanvas(string name, int sortingOrder = 0, Transform? parent = null)
-    {
-        var obj = new SceneObject(name, parent);
-        RectTransform.Of(obj);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
-        return canvas;
-    }
+    public static Canvas CreateCanvas(string name, int sortingOrder = 0, Transform? parent = null) =>
+        AddCanvas(new SceneObject(name, parent), sortingOrder);
 
     /// <summary>A template canvas (outside any run), for screens that are copied in later.</summary>
-    public static Canvas CreateCanvasTemplate(string name, int sortingOrder = 0)
+    public static Canvas CreateCanvasTemplate(string name, int sortingOrder = 0) =>
+        AddCanvas(SceneObject.CreateTemplate(name), sortingOrder);
+
+    private static Canvas AddCanvas(SceneObject obj, int sortingOrder)
     {
-        var obj = SceneObject.CreateTemplate(name);
         RectTransform.Of(obj);
         var canvas = obj.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
@@ -42,20 +38,15 @@ public static class UIFactory
         return image;
     }
 
-    public static Text CreateText(string name, Component parent, string text, float fontSize = 48f, Color? color = null)
-    {
-        var label = new SceneObject(name, parent.Transform).AddComponent<Text>();
-        RectTransform.Of(label.SceneObject);
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color ?? Color.White;
-        FitToText(label);
-        return label;
-    }
+    public static Text CreateText(string name, Component parent, string text, float fontSize = 48f, Color? color = null) =>
+        CreateLabel<Text>(name, parent, text, fontSize, color);
 
-    public static RichText CreateRichText(string name, Component parent, string text, float fontSize = 48f, Color? color = null)
+    public static RichText CreateRichText(string name, Component parent, string text, float fontSize = 48f, Color? color = null) =>
+        CreateLabel<RichText>(name, parent, text, fontSize, color);
+
+    private static T CreateLabel<T>(string name, Component parent, string text, float fontSize, Color? color) where T : TextGraphic, new()
     {
-        var label = new SceneObject(name, parent.Transform).AddComponent<RichText>();
+        var label = new SceneObject(name, parent.Transform).AddComponent<T>();
         RectTransform.Of(label.SceneObject);
         label.text = text;
         label.fontSize = fontSize;

@@ -1,3 +1,5 @@
+using static Slidefall.Game.Content.ContentColors;
+
 namespace Slidefall.Game.Content;
 
 /// <summary>The board part of the game scene: floor, touch plane, block template, camera and the board manager.</summary>
@@ -235,9 +237,7 @@ public static class BoardContent
             .Track(flash.Transform, "scale.y", new AnimationCurve(new Keyframe(0f, 1.1f), new Keyframe(0.35f, 0.05f)))
             .Track(flashRenderer, "color.a", new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.35f, 0f)));
 
-        var sparkColors = new List<Color>();
-        foreach (var hex in WidthColors)
-            sparkColors.Add(Hex(hex));
+        var sparkColors = Hexes(WidthColors);
         sparkColors.Add(Color.White);
         for (var i = 0; i < 4; i++)
         {
@@ -269,8 +269,6 @@ public static class BoardContent
         obj.AddComponent<MeshRenderer>().sharedMaterial = material;
         return obj;
     }
-
-    private static Color Hex(string text) => Color.TryParseHex(text, out var color) ? color : Color.White;
 
     /// <summary>A short low thump: a falling pitch under a fast decay.</summary>
     private static AudioClip LandClip()

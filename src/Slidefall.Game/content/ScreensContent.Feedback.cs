@@ -1,6 +1,7 @@
 using Quillfern;
 using Quillfern.UI;
 using Slidefall.Engine.UI;
+using static Slidefall.Game.Content.ContentColors;
 
 namespace Slidefall.Game.Content;
 
@@ -215,9 +216,7 @@ public static partial class ScreensContent
         var root = SceneObject.CreateTemplate(name);
         // Local to the camera at (3.5, 6.2, -22): just above the top of the view, in front of the board.
         root.Transform.LocalPosition = new Vector3(0f, 8.6f, 19f);
-        var colors = new List<Color>();
-        foreach (var hex in ConfettiColors)
-            colors.Add(Hex(hex));
+        var colors = Hexes(ConfettiColors);
         for (var i = 0; i < 3; i++)
         {
             var spout = new SceneObject("Confetti", root.Transform);

@@ -1,5 +1,6 @@
 using Quillfern;
 using Slidefall.Engine.UI;
+using static Slidefall.Game.Content.ContentColors;
 
 namespace Slidefall.Game.Content;
 

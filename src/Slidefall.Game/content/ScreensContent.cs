@@ -1,5 +1,6 @@
 using Quillfern;
 using Slidefall.Engine.UI;
+using static Slidefall.Game.Content.ContentColors;
 
 namespace Slidefall.Game.Content;
 
@@ -199,6 +200,4 @@ public static partial class ScreensContent
         card.RectTransform.Stretch(6f, 6f, 6f, 6f);
         return card;
     }
-
-    private static Color Hex(string text) => Color.TryParseHex(text, out var color) ? color : Color.White;
 }

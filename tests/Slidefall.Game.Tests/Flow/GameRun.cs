@@ -4,6 +4,7 @@ using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Storage;
 using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
+using Slidefall.Game.Tests.Screens;
 
 namespace Slidefall.Game.Tests.Flow;
 
@@ -83,12 +84,7 @@ internal sealed class GameRun : IDisposable
 
     public string SceneName => Host.Runtime.Scenes.ActiveScene?.Name ?? "";
 
-    public static void Press(SceneObject screen, string buttonName)
-    {
-        var button = screen.GetComponentsInChildren<Slidefall.Engine.UI.Button>(includeInactive: true).FirstOrDefault(b => b.Name == buttonName)
-            ?? throw new InvalidOperationException($"{screen.Name} has no button '{buttonName}'");
-        button.Press();
-    }
+    public static void Press(SceneObject screen, string buttonName) => ScreensRun.FindButton(screen, buttonName).Press();
 
     /// <summary>Texts of the feedback pop-ups alive under the feedback layer or at the scene's top, by pop-up name.</summary>
     public static List<string> FeedbackTexts(string popUpName) =>

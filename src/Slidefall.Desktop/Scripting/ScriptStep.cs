@@ -1,0 +1,79 @@
+using System.Text.Json;
+
+namespace Slidefall.Desktop.Scripting;
+
+/// <summary>One step of a script; every step but "state" runs at least one frame. Parsing is here, running in ScriptStep.Run.cs.</summary>
+internal sealed partial record ScriptStep(string Op, ScriptTarget? At, int Frames, float Seconds, bool UntilIdle, int Seed)
+{
+    private const int DefaultIdleFrames = 3600;
+
+    private static readonly string[] Ops = ["press", "move", "drag", "release", "tap", "wait", "seed", "state"];
+
+    public static ScriptStep Parse(JsonElement element, int index)
+    {
+        var where = $"step {index}";
+        if (element.ValueKind != JsonValueKind.Object)
+            throw new ScriptException($"{where}: a step is a JSON object with an \"op\"");
+        if (!element.TryGetProperty("op", out var opElement) || opElement.ValueKind != JsonValueKind.String)
+            throw new ScriptException($"{where}: missing \"op\" (one of {string.Join(", ", Ops)})");
+        var op = opElement.GetString()!;
+        where = $"step {index} ({op})";
+        if (Array.IndexOf(Ops, op) < 0)
+            throw new ScriptException($"step {index}: unknown op '{op}' (one of {string.Join(", ", Ops)})");
+        Allow(element, where, op switch
+        {
+            "press" or "move" or "tap" => ["op", "cell", "screen"],
+            "drag" => ["op", "cell", "screen", "frames"],
+            "release" => ["op", "cell", "screen"],
+            "wait" => ["op", "frames", "seconds", "until", "maxFrames"],
+            "seed" => ["op", "value"],
+            _ => ["op"],
+        });
+
+        var at = ScriptTarget.Parse(element, where, required: op is "press" or "move" or "drag" or "tap");
+        switch (op)
+        {
+            case "drag":
+                return new ScriptStep(op, at, ScriptJson.OptionalInt(element, "frames", where, 10, 1), 0f, false, 0);
+            case "wait":
+                return ParseWait(element, where);
+            case "seed":
+                if (!element.TryGetProperty("value", out var value) || !value.TryGetInt32(out var seed))
+                    throw new ScriptException($"{where}: \"value\" must be an integer");
+                return new ScriptStep(op, null, 0, 0f, false, seed);
+            default:
+                return new ScriptStep(op, at, 1, 0f, false, 0);
+        }
+    }
+
+    private static ScriptStep ParseWait(JsonElement element, string where)
+    {
+        var hasFrames = element.TryGetProperty("frames", out _);
+        var hasSeconds = element.TryGetProperty("seconds", out var secondsElement);
+        var hasUntil = element.TryGetProperty("until", out var untilElement);
+        if ((hasFrames ? 1 : 0) + (hasSeconds ? 1 : 0) + (hasUntil ? 1 : 0) != 1)
+            throw new ScriptException($"{where}: give exactly one of \"frames\", \"seconds\" or \"until\"");
+        if (hasUntil)
+        {
+            if (untilElement.ValueKind != JsonValueKind.String || untilElement.GetString() != "idle")
+                throw new ScriptException($"{where}: \"until\" must be \"idle\"");
+            return new ScriptStep("wait", null, ScriptJson.OptionalInt(element, "maxFrames", where, DefaultIdleFrames, 1), 0f, true, 0);
+        }
+        if (element.TryGetProperty("maxFrames", out _))
+            throw new ScriptException($"{where}: \"maxFrames\" goes with \"until\"");
+        if (hasSeconds)
+        {
+            if (secondsElement.ValueKind != JsonValueKind.Number || secondsElement.GetDouble() is not (> 0 and < 1e6))
+                throw new ScriptException($"{where}: \"seconds\" must be a positive number");
+            return new ScriptStep("wait", null, 0, (float)secondsElement.GetDouble(), false, 0);
+        }
+        return new ScriptStep("wait", null, ScriptJson.OptionalInt(element, "frames", where, 1, 1), 0f, false, 0);
+    }
+
+    private static void Allow(JsonElement element, string where, string[] names)
+    {
+        foreach (var property in element.EnumerateObject())
+            if (Array.IndexOf(names, property.Name) < 0)
+                throw new ScriptException($"{where}: unknown field '{property.Name}' (allowed: {string.Join(", ", names)})");
+    }
+}
