@@ -15,7 +15,6 @@ public sealed class Lifecycle
     private readonly BehaviourList _pendingFirstFrame = new(8);
     private readonly List<Component> _pendingCreate = new();
     private readonly List<object> _destroyRequests = new();
-    private Behaviour[] _snapshot = new Behaviour[64];
     private int _authoringDepth;
     private int _sequence;
     private bool _compactNeeded;
@@ -341,14 +340,11 @@ public sealed class Lifecycle
             case Behaviour.Callback.PhysicsStep: Walk(_physicsStepReceivers, callback); return;
             case Behaviour.Callback.LateFrame: Walk(_lateFrameReceivers, callback); return;
         }
-        var count = TakeSnapshot(_behaviours);
-        for (var i = 0; i < count; i++)
-        {
-            var b = _snapshot[i];
-            if (b.IsLive && (b.FirstFrameDone || callback is Behaviour.Callback.AppPause or Behaviour.Callback.Focus))
+        // Pause and focus are rare and reach every live behaviour, first frame or not; a copy of the list keeps a
+        // handler that pauses again (or creates behaviours) from disturbing this pass.
+        foreach (var b in _behaviours.ToArray())
+            if (b.IsLive)
                 b.Invoke(callback, flag);
-        }
-        Array.Clear(_snapshot, 0, count);
     }
 
     /// <summary>
@@ -365,15 +361,6 @@ public sealed class Lifecycle
                 b.Invoke(callback);
             i = receivers.Next(i, b);
         }
-    }
-
-    private int TakeSnapshot(List<Behaviour> behaviours)
-    {
-        var count = behaviours.Count;
-        if (_snapshot.Length < count)
-            _snapshot = new Behaviour[Math.Max(count, _snapshot.Length * 2)];
-        behaviours.CopyTo(_snapshot);
-        return count;
     }
 
     /// <summary>Which of the frame-loop callbacks a behaviour type overrides, found once per type.</summary>
