@@ -35,6 +35,12 @@ public sealed class SoundData
 
     public IEnumerable<string> Faults()
     {
+        // An explicit null in the file replaces the empty collection.
+        if (recipes == null)
+        {
+            yield return $"{nameof(recipes)}: must be a set of recipes, not null";
+            yield break;
+        }
         foreach (var (name, recipe) in recipes)
         {
             var field = $"{nameof(recipes)}.{name}";
@@ -53,6 +59,11 @@ public sealed class SoundData
                 yield return $"{field}.attack: must be 0 or more seconds (is {recipe.attack})";
             if (!float.IsFinite(recipe.release) || recipe.release < 0f)
                 yield return $"{field}.release: must be 0 or more seconds (is {recipe.release})";
+            if (recipe.tones == null)
+            {
+                yield return $"{field}.tones: must be a list of tones, not null";
+                continue;
+            }
             if (recipe.tones.Count == 0)
                 yield return $"{field}.tones: a clip needs at least one tone";
             for (var i = 0; i < recipe.tones.Count; i++)

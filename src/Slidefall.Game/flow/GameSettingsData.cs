@@ -63,6 +63,9 @@ public sealed class GameSettingsData
             if (!float.IsFinite(value) || value < 0f)
                 yield return $"{name}: a fraction must be finite and 0 or more (is {value})";
         }
+        // The loader takes a number for an enumeration too; only the named gestures have a hand animation.
+        if (!Enum.IsDefined(tutorialGesture))
+            yield return $"{nameof(tutorialGesture)}: unknown gesture {tutorialGesture}";
         if (reviveMenuCoolDownRounds < 0)
             yield return $"{nameof(reviveMenuCoolDownRounds)}: must be 0 or more (is {reviveMenuCoolDownRounds})";
         if (progressCurve is { Length: 0 })

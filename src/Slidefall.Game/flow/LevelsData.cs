@@ -37,6 +37,12 @@ public sealed class LevelsData
 
     public IEnumerable<string> Faults()
     {
+        // An explicit null in the file replaces the empty list.
+        if (levelNames == null)
+        {
+            yield return $"{nameof(levelNames)}: must be a list of names, not null";
+            yield break;
+        }
         var count = Math.Max(levelNames.Count, levelPrefabs.Count);
         if (count > 0 && (indexOfFirstLevelInLoop < 0 || indexOfFirstLevelInLoop >= count))
             yield return $"{nameof(indexOfFirstLevelInLoop)}: must lie in [0, {count}) (is {indexOfFirstLevelInLoop})";

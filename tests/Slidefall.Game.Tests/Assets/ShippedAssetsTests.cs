@@ -72,11 +72,15 @@ public sealed class ShippedAssetsTests
     }
 
     [Theory]
-    [InlineData("{ \"gameOverCoroutineDelay\": -1 }", "gameOverCoroutineDelay")]
-    [InlineData("{ \"gameOverCoroutineDelay\": \"soon\" }", "gameOverCoroutineDelay")]
-    [InlineData("{ \"tutorialGesture\": \"Wave\" }", "tutorialGesture")]
-    [InlineData("{ \"reviveMenuCoolDownRounds\": -2 }", "reviveMenuCoolDownRounds")]
-    public void A_faulty_settings_file_stops_start_up_naming_the_file_and_the_field(string json, string field)
+    [InlineData(FlowAssets.SettingsFile, "{ \"gameOverCoroutineDelay\": -1 }", "gameOverCoroutineDelay")]
+    [InlineData(FlowAssets.SettingsFile, "{ \"gameOverCoroutineDelay\": \"soon\" }", "gameOverCoroutineDelay")]
+    [InlineData(FlowAssets.SettingsFile, "{ \"tutorialGesture\": \"Wave\" }", "tutorialGesture")]
+    [InlineData(FlowAssets.SettingsFile, "{ \"tutorialGesture\": 42 }", "tutorialGesture")]
+    [InlineData(FlowAssets.SettingsFile, "{ \"reviveMenuCoolDownRounds\": -2 }", "reviveMenuCoolDownRounds")]
+    [InlineData(FlowAssets.LevelsFile, "{ \"levelNames\": null }", "levelNames")]
+    [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": null }", "recipes")]
+    [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"click\": { \"tones\": null } } }", "recipes.click.tones")]
+    public void A_faulty_asset_file_stops_start_up_naming_the_file_and_the_field(string faultyFile, string json, string field)
     {
         var shipped = DataAssets.Folder;
         var folder = Path.Combine(Path.GetTempPath(), "slidefall-assets-" + Guid.NewGuid().ToString("N"));
@@ -85,10 +89,10 @@ public sealed class ShippedAssetsTests
         {
             foreach (var file in Directory.GetFiles(shipped, "*.json"))
                 File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-            File.WriteAllText(Path.Combine(folder, FlowAssets.SettingsFile), json);
+            File.WriteAllText(Path.Combine(folder, faultyFile), json);
             DataAssets.Folder = folder;
             var e = Assert.Throws<DataAssetException>(FlowAssets.Load);
-            Assert.Contains(FlowAssets.SettingsFile, e.Message);
+            Assert.Contains(faultyFile, e.Message);
             Assert.Contains(field, e.Message);
         }
         finally
