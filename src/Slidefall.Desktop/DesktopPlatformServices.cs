@@ -32,7 +32,7 @@ internal sealed class DesktopPlatformServices : IPlatformServices
 
     public bool OpenUrl(string url)
     {
-        if (string.IsNullOrWhiteSpace(url))
+        if (!IsOpenableAddress(url))
             return false;
         try
         {
@@ -46,6 +46,11 @@ internal sealed class DesktopPlatformServices : IPlatformServices
             return false;
         }
     }
+
+    // Only absolute web or app addresses reach the system opener: a local file path or an option-like text
+    // would make it open or run something other than a link.
+    internal static bool IsOpenableAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && !uri.IsFile && !uri.IsUnc && !url.StartsWith('-');
 
     private static string ReadVersion()
     {
