@@ -29,6 +29,8 @@ public sealed partial class Block : Behaviour
     public Material? defaultMaterial;
 
     [NotCopied] private Tween? _rise;
+    // Overlapping row-generation runs can lift one block twice; each rise is counted on the board once.
+    [NotCopied] private int _risesUnderway;
     [NotCopied] private Rigidbody? _watchedBody;
 
     /// <summary>Shows by its material whether physics moves the block (checked every frame while on).</summary>
@@ -70,7 +72,7 @@ public sealed partial class Block : Behaviour
     public bool IsKinematic => rb == null || rb.isKinematic;
 
     /// <summary>True while the block's one-row rise is under way.</summary>
-    public bool IsRising => _rise != null;
+    public bool IsRising => _risesUnderway > 0;
 
     protected override void OnCreate()
     {
@@ -139,6 +141,7 @@ public sealed partial class Block : Behaviour
     {
         SetKinematic(true);
         var manager = PuzzleManager.Instance;
+        _risesUnderway++;
         if (manager != null)
             manager.BlocksMovingUp += 1;
         _rise = Tween.MoveY(Transform, Transform.Position.Y + 1f, RiseSeconds)
@@ -157,9 +160,10 @@ public sealed partial class Block : Behaviour
 
     private void EndRise()
     {
-        if (_rise == null)
+        if (_risesUnderway == 0)
             return;
-        _rise = null;
+        if (--_risesUnderway == 0)
+            _rise = null;
         var manager = PuzzleManager.Instance;
         if (manager != null)
             manager.BlocksMovingUp -= 1;
@@ -299,11 +303,9 @@ public sealed partial class Block : Behaviour
     private void ReleaseCounts()
     {
         var manager = PuzzleManager.Instance;
-        if (_rise != null)
-        {
-            _rise.Kill();
+        _rise?.Kill();
+        while (_risesUnderway > 0)
             EndRise();
-        }
         if (_wasFalling)
         {
             _wasFalling = false;

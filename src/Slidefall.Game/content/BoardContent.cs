@@ -195,12 +195,14 @@ public static class BoardContent
         var audio = obj.AddComponent<AudioSource>();
 
         // The volume just above the block lists what rests on it while it is dragged; it is off the "Block" layer.
+        // It spans the block's full width: a block resting on top must lose its support (the query box under it
+        // is 2/2.1 of its width) before it leaves the volume, or a drag that stops in between strands it in the air.
         var above = new SceneObject("Above Trigger", obj.Transform);
         above.SetActive(false);
         var volume = above.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         volume.center = new Vector3(0f, 0.75f, 0f);
-        volume.size = new Vector3(0.95f, 0.4f, 0.5f);
+        volume.size = new Vector3(1f, 0.4f, 0.5f);
         var trigger = above.AddComponent<OverlapTrigger>();
         trigger.collider = volume;
         trigger.includeTriggers = false;

@@ -106,6 +106,32 @@ public sealed class BlockDragTests
         Assert.Equal(4f, BoardFixture.LeftCell(dragged), 4);
     }
 
+    [Theory]
+    // Still holding the top block: it falls once the release settles the dragged block past it.
+    [InlineData(1.97f)]
+    // Just past where the top block loses its support, held there before the release.
+    [InlineData(1.9755f)]
+    [InlineData(2.3f)]
+    public void A_block_left_without_support_falls_wherever_the_drag_stops(float stopX)
+    {
+        using var f = BoardFixture.Create([
+            ".a......",
+            ".b......",
+        ]);
+        var top = f.BlockAt(1, 1)!;
+        var dragged = f.BlockAt(1, 0)!;
+
+        f.Press(1f, 0f);
+        f.DragTo(stopX, 0f);
+        f.Host.Step(3);
+        f.Release();
+        f.RunUntilIdle();
+
+        Assert.Equal(2f, BoardFixture.LeftCell(dragged), 4);
+        Assert.Equal(0f, top.Transform.Position.Y, 4);
+        Assert.Equal(1f, BoardFixture.LeftCell(top), 4);
+    }
+
     [Fact]
     public void A_block_dropped_over_an_empty_cell_falls_into_the_gap_and_keeps_its_column()
     {

@@ -78,4 +78,21 @@ public sealed class RowGenerationTests
             Assert.Equal(at.Cell, BoardFixture.LeftCell(block), 4);
         }
     }
+
+    [Fact]
+    public void Two_runs_lifting_the_same_blocks_bring_the_rise_count_back_to_zero()
+    {
+        using var f = BoardFixture.Create(["aa.bbb.."]);
+        var resting = f.Blocks;
+
+        // Both runs copy the board in the same frame, so both lift the blocks standing on their new rows.
+        f.Board.GenerateNewRowOfBlocks();
+        f.Board.GenerateNewRowOfBlocks();
+        f.Host.Step();
+        Assert.True(f.Board.BlocksMovingUp > f.Blocks.Length - resting.Length);
+        f.Host.StepSeconds(0.5f);
+
+        Assert.Equal(0, f.Board.BlocksMovingUp);
+        Assert.DoesNotContain(f.Blocks, b => b.IsRising);
+    }
 }
