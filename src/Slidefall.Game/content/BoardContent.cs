@@ -15,10 +15,10 @@ public static class BoardContent
     private const float TouchPlaneZ = 0.56f;
     private const float IndicatorZ = 0.53f;
     private const float ExplosionZ = -0.7f;
-    private const float BlockGap = 0.06f;
 
-    // Okabe-Ito hues with lightness stepping down as blocks widen, so widths differ in hue and in brightness.
-    private static readonly string[] WidthColors = ["#B3E3FA", "#E08A00", "#006B4D", "#0A4A78"];
+    // One landing clip for the run: every reload of the scene builds a new block template, and a new clip each
+    // time would leave the sound card holding one more copy per round.
+    private static (ClipRecipe Recipe, AudioClip Clip)? _landClip;
 
     /// <summary>Builds the board into the scene being built; the shipped scene plays endless from a generated board.</summary>
     public static PuzzleManager Build(bool unlimitedMode = true, bool generateOnAwake = true)
@@ -36,7 +36,7 @@ public static class BoardContent
         board.touchPlane = BuildTouchPlane();
         board.placementIndicator = BuildPlacementIndicator();
         board.cubeDebug = BuildDebugCube();
-        board.blockPrefab = BuildBlockTemplate(BuildBlockData());
+        board.blockPrefab = BuildBlockTemplate(BuildBlockData(FlowAssets.Blocks));
         board.matchExplosionPrefab = BuildExplosionTemplate();
         return board;
     }
@@ -46,6 +46,7 @@ public static class BoardContent
     {
         PuzzleManager.ResetClassState();
         CameraController.ResetClassState();
+        _landClip = null;
     }
 
     /// <summary>Authors a block of the given width with its left edge on the boundary before cell <paramref name="leftCell"/>.</summary>
@@ -158,21 +159,24 @@ public static class BoardContent
         return cube;
     }
 
-    private static BlockData BuildBlockData()
+    private static BlockData BuildBlockData(BlockDataAsset asset)
     {
+        var pitch = asset.landRandomPitch;
         var data = new BlockData
         {
-            land = LandClip(),
-            landRandomPitch = new Vector2(0.8f, 1.2f),
+            land = LandClip(asset.land),
+            landRandomPitch = new Vector2(pitch[0], pitch[1]),
         };
-        data.meshesByWidth = new Mesh[WidthColors.Length];
-        data.materialsByWidth = new Material[WidthColors.Length];
-        for (var k = 0; k < WidthColors.Length; k++)
+        var widths = asset.widthColors.Count;
+        data.meshesByWidth = new Mesh[widths];
+        data.materialsByWidth = new Material[widths];
+        for (var k = 0; k < widths; k++)
         {
             var width = k + 1;
             // Meshes are in the block's local units (scaled by its width), so the gap between neighbours stays even.
-            data.meshesByWidth[k] = Mesh.Box(new Vector3(1f - BlockGap / width, 1f - BlockGap, 1f - BlockGap), $"Block {width}");
-            data.materialsByWidth[k] = new Material($"Block {width}", Hex(WidthColors[k]));
+            var gap = asset.blockGap;
+            data.meshesByWidth[k] = Mesh.Box(new Vector3(1f - gap / width, 1f - gap, 1f - gap), $"Block {width}");
+            data.materialsByWidth[k] = new Material($"Block {width}", Hex(asset.widthColors[k]));
         }
         return data;
     }
@@ -239,7 +243,7 @@ public static class BoardContent
             .Track(flash.Transform, "scale.y", new AnimationCurve(new Keyframe(0f, 1.1f), new Keyframe(0.35f, 0.05f)))
             .Track(flashRenderer, "color.a", new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.35f, 0f)));
 
-        var sparkColors = Hexes(WidthColors);
+        var sparkColors = Hexes(FlowAssets.Blocks.widthColors);
         sparkColors.Add(Color.White);
         for (var i = 0; i < 4; i++)
         {
@@ -272,22 +276,12 @@ public static class BoardContent
         return obj;
     }
 
-    /// <summary>A short low thump: a falling pitch under a fast decay.</summary>
-    private static AudioClip LandClip()
+    private static AudioClip? LandClip(string name)
     {
-        const int rate = 44100;
-        var samples = new float[(int)(rate * 0.14f)];
-        var phase = 0.0;
-        var noise = new Random(17);
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var t = (double)i / rate;
-            var frequency = 70.0 + 120.0 * Math.Exp(-t / 0.03);
-            phase += 2.0 * Math.PI * frequency / rate;
-            var body = Math.Sin(phase) * Math.Exp(-t / 0.045);
-            var click = (noise.NextDouble() * 2.0 - 1.0) * Math.Exp(-t / 0.004) * 0.35;
-            samples[i] = (float)((body + click) * 0.8);
-        }
-        return new AudioClip("Block Land", samples, rate);
+        if (string.IsNullOrEmpty(name) || !FlowAssets.Sounds.recipes.TryGetValue(name, out var recipe))
+            return null;
+        if (_landClip is not { } built || built.Recipe != recipe)
+            _landClip = built = (recipe, ClipSynth.Build(name, recipe));
+        return built.Clip;
     }
 }

@@ -1,5 +1,5 @@
 /// <summary>
-/// The flow's data assets for the current run, read from the shipped JSON when the game installs itself. A host or
+/// The game's data assets for the current run, read from the shipped JSON when the game installs itself. A host or
 /// test may replace them after installing and before the first scene loads.
 /// </summary>
 public static class FlowAssets
@@ -7,6 +7,7 @@ public static class FlowAssets
     public const string SettingsFile = "GameSettingsData.json";
     public const string LevelsFile = "LevelsData.json";
     public const string SoundsFile = "SoundData.json";
+    public const string BlocksFile = "BlockData.json";
 
     public static GameSettingsData Settings { get; set; } = new();
 
@@ -14,12 +15,15 @@ public static class FlowAssets
 
     public static SoundData Sounds { get; set; } = new();
 
-    /// <summary>Reads every flow asset; a malformed file stops start-up with a message naming the file and the field.</summary>
+    public static BlockDataAsset Blocks { get; set; } = new() { widthColors = { "#FFFFFF" } };
+
+    /// <summary>Reads every shipped asset; a malformed file stops start-up with a message naming the file and the field.</summary>
     public static void Load()
     {
         Settings = Checked(SettingsFile, DataAssets.Load<GameSettingsData>(SettingsFile), s => s.Faults());
         Levels = Checked(LevelsFile, DataAssets.Load<LevelsData>(LevelsFile), l => l.Faults());
         Sounds = Checked(SoundsFile, DataAssets.Load<SoundData>(SoundsFile), s => s.Faults());
+        Blocks = Checked(BlocksFile, DataAssets.Load<BlockDataAsset>(BlocksFile), b => b.Faults(Sounds));
     }
 
     private static T Checked<T>(string file, T asset, Func<T, IEnumerable<string>> faults)

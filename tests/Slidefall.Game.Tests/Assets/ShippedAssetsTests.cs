@@ -11,6 +11,7 @@ public sealed class ShippedAssetsTests
         [FlowAssets.SettingsFile] = file => Checked<GameSettingsData>(file, a => a.Faults()),
         [FlowAssets.LevelsFile] = file => Checked<LevelsData>(file, a => a.Faults()),
         [FlowAssets.SoundsFile] = file => Checked<SoundData>(file, a => a.Faults()),
+        [FlowAssets.BlocksFile] = file => Checked<BlockDataAsset>(file, a => a.Faults(DataAssets.Load<SoundData>(FlowAssets.SoundsFile))),
     };
 
     // Stricter than the game's loader: a misspelt field would otherwise be skipped without a word.
@@ -69,6 +70,8 @@ public sealed class ShippedAssetsTests
         Assert.NotEmpty(FlowAssets.Levels.levelNames);
         var wanted = new[] { "click", "selectBlock", "blockLand", "coins", "moveUpBlocks", "combo", "newHighScore", "levelComplete", "gameOver" };
         Assert.Empty(wanted.Except(FlowAssets.Sounds.recipes.Keys));
+        Assert.True(FlowAssets.Blocks.widthColors.Count >= 3, "blocks up to three cells wide need colours of their own");
+        Assert.Equal(FlowAssets.Blocks.widthColors.Count, FlowAssets.Blocks.widthColors.Distinct().Count());
     }
 
     [Theory]
@@ -80,6 +83,11 @@ public sealed class ShippedAssetsTests
     [InlineData(FlowAssets.LevelsFile, "{ \"levelNames\": null }", "levelNames")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": null }", "recipes")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"click\": { \"tones\": null } } }", "recipes.click.tones")]
+    [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [] }", "widthColors")]
+    [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\", \"teal\" ] }", "widthColors[1]")]
+    [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"land\": \"thud\" }", "land")]
+    [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"landRandomPitch\": [ 1.2, 0.8 ] }", "landRandomPitch")]
+    [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"blockGap\": 0.5 }", "blockGap")]
     public void A_faulty_asset_file_stops_start_up_naming_the_file_and_the_field(string faultyFile, string json, string field)
     {
         var shipped = DataAssets.Folder;

@@ -50,6 +50,7 @@ public sealed class RoundFlowTests
         run.Host.StepSeconds(5f);
         Assert.Same(menu, SceneObject.FindFirst<GameOverMenu>());
         var oldController = run.Controller;
+        var landClip = PuzzleManager.Instance!.blockPrefab!.blockData!.land;
         GameRun.Press(menu.SceneObject, "Play Again Button");
         run.Host.StepSeconds(0.25f);
         Assert.Same(oldController, GameController.Instance);
@@ -60,6 +61,9 @@ public sealed class RoundFlowTests
         Assert.False(GameController.LevelFailed);
         Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
         Assert.Same(persistent, SoundManager.Instance);
+        // The sound card keeps what it loaded for a clip, so a reload must not make a new landing clip.
+        Assert.NotNull(landClip);
+        Assert.Same(landClip, PuzzleManager.Instance!.blockPrefab!.blockData!.land);
         Assert.Single(SceneObject.FindAll<EventSystemInstance>());
         Assert.Null(SceneObject.FindFirst<InitializationManager>(includeInactive: true));
         Assert.Equal(1, ReviveMenu.RoundsSinceLastShown);
