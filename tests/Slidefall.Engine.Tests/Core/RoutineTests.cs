@@ -190,6 +190,23 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(4, after);
     }
 
+    [Theory]
+    [InlineData(-2f, 1f / 60f, 0f, 1f / 60f)]
+    [InlineData(float.NaN, float.NaN, 3f, 1f / 60f)]
+    [InlineData(float.PositiveInfinity, float.PositiveInfinity, 3f, 1f / 60f)]
+    [InlineData(2f, 0f, 2f, 1f / 60f)]
+    [InlineData(2f, 0.02f, 2f, 0.02f)]
+    public void Unusable_time_scales_and_steps_never_stop_the_clocks(float scale, float step, float expectedScale, float expectedStep)
+    {
+        Time.TimeScale = 3f;
+        Time.TimeScale = scale;
+        Time.FixedDeltaTime = step;
+        Assert.Equal(expectedScale, Time.TimeScale);
+        Assert.Equal(expectedStep, Time.FixedDeltaTime);
+        _host.Step();
+        Assert.True(float.IsFinite(Time.GameTime));
+    }
+
     [Fact]
     public void Time_scale_five_takes_five_physics_steps_per_sixtieth_of_a_second()
     {
