@@ -133,10 +133,19 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Starts a routine owned by this behaviour; it runs at once up to its first wait.</summary>
+    /// <summary>
+    /// Starts a routine owned by this behaviour; it runs at once up to its first wait. On a destroyed behaviour or
+    /// an inactive object nothing would ever stop it, so it is not started: the warning names the behaviour and the
+    /// routine comes back stopped.
+    /// </summary>
     public Routine StartRoutine(IEnumerator body)
     {
         var runtime = SceneObject.Runtime ?? throw new InvalidOperationException($"{this} is not in a live scene");
+        if (!IsAlive || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"{GetType().Name} on '{Name}' cannot start a routine: {(IsAlive ? "its object is inactive" : "it is destroyed")}");
+            return Routine.NotStarted(this, body);
+        }
         return runtime.Routines.Start(this, body);
     }
 

@@ -44,18 +44,23 @@ internal static class Copier
         return root;
     }
 
-    /// <summary>The component in a copy that corresponds to a component of the template.</summary>
+    /// <summary>
+    /// The component of a copy that corresponds to a component of the copied object itself. The copy starts at
+    /// that object, so its counterpart sits on the copy's root in the same place (the object may be a child in its
+    /// own hierarchy; its ancestors are not part of the copy).
+    /// </summary>
     public static Component Counterpart(Component original, SceneObject copyRoot)
     {
-        var path = new List<int>();
-        for (var t = original.Transform; t.Parent != null && t != original.Transform.Root; t = t.Parent)
-            path.Add(t.SiblingIndex);
-        path.Reverse();
-        var target = copyRoot.Transform;
-        foreach (var index in path)
-            target = target.GetChild(index);
-        var slot = original.SceneObject.Components.ToList().IndexOf(original);
-        return target.SceneObject.Components[slot];
+        var slot = 0;
+        foreach (var component in original.SceneObject.Components)
+        {
+            if (ReferenceEquals(component, original))
+                break;
+            // The copy leaves out components whose destruction has taken effect.
+            if (!component.IsDestroyed)
+                slot++;
+        }
+        return copyRoot.Components[slot];
     }
 
     private static SceneObject CloneStructure(SceneObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)

@@ -270,7 +270,11 @@ public sealed class Lifecycle
             return;
         Deactivate(component, objectDeactivated: true);
         if (component is Behaviour { CreatedCalled: true } behaviour)
+        {
             behaviour.Invoke(Behaviour.Callback.Destroy);
+            // A routine started by the destroy callback itself goes with its behaviour.
+            behaviour.StopAllRoutines();
+        }
         component.IsDestroyed = true;
         component.EngineDestroyed();
     }

@@ -95,6 +95,13 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerUp() => _backend.Queue(s => s.ReleasePointer(s.PointerPosition));
 
+    /// <summary>A touch finger other than the mouse (index 1 and up) goes down, moves or lifts.</summary>
+    public void FingerDown(int finger, Vector2 screen) => _backend.Queue(s => s.TouchFinger(finger, down: true, screen));
+
+    public void FingerMove(int finger, Vector2 screen) => _backend.Queue(s => s.MoveFinger(finger, screen));
+
+    public void FingerUp(int finger, Vector2 screen) => _backend.Queue(s => s.TouchFinger(finger, down: false, screen));
+
     public void KeyDown(Key key) => _backend.Queue(s => s.PressKey(key));
 
     public void KeyUp(Key key) => _backend.Queue(s => s.ReleaseKey(key));
@@ -130,6 +137,8 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Pause(bool paused) => _backend.Queue(_ => Runtime.SetPaused(paused));
+
+    public void Focus(bool focused) => _backend.Queue(_ => Runtime.SetFocus(focused));
 
     public void Resize(int width, int height) => _backend.Queue(_ =>
     {

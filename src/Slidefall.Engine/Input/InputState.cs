@@ -1,4 +1,6 @@
 using System.Numerics;
+using Slidefall.Engine.Core;
+using Slidefall.Engine.Logging;
 
 namespace Slidefall.Engine.Input;
 
@@ -92,6 +94,14 @@ public sealed class InputState
     /// <summary>A touch finger other than the mouse (index 1 and up).</summary>
     public void TouchFinger(int index, bool down, Vector2 position) => QueueFinger(index, down, position);
 
+    /// <summary>A touch finger (index 1 and up) moved while it is on the screen.</summary>
+    public void MoveFinger(int index, Vector2 position)
+    {
+        var finger = FingerAt(index);
+        if (finger.IsActive)
+            finger.ScreenPosition = position;
+    }
+
     public void PressKey(Key key)
     {
         if (_held.Add(key))
@@ -140,7 +150,7 @@ public sealed class InputState
                     continue;
                 }
                 _activeFingers.Add(finger);
-                FingerDown?.Invoke(finger);
+                Raise(FingerDown, finger, nameof(FingerDown));
             }
             else
             {
@@ -154,9 +164,33 @@ public sealed class InputState
                     continue;
                 }
                 _activeFingers.Remove(finger);
-                FingerUp?.Invoke(finger);
+                Raise(FingerUp, finger, nameof(FingerUp));
             }
         }
         _queued.Clear();
+    }
+
+    /// <summary>
+    /// Calls each listener on its own, so one that throws is logged (with its behaviour's and object's names when
+    /// it belongs to one) and the others and the frame go on.
+    /// </summary>
+    private static void Raise(Action<Finger>? listeners, Finger finger, string what)
+    {
+        if (listeners == null)
+            return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Finger>)listener)(finger);
+            }
+            catch (Exception e)
+            {
+                if (listener.Target is Behaviour owner)
+                    owner.ReportFailure(what, e);
+                else
+                    Log.Error($"a {what} listener failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
     }
 }

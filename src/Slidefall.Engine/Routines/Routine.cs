@@ -14,6 +14,8 @@ public sealed class Routine
         _stack.Push(body);
     }
 
+    internal static Routine NotStarted(Behaviour owner, IEnumerator body) => new(owner, body) { IsRunning = false };
+
     public Behaviour Owner { get; }
 
     public bool IsRunning { get; private set; } = true;

@@ -14,13 +14,18 @@ public static class Time
     public static float TimeScale
     {
         get => State.TimeScale;
-        set => State.TimeScale = Math.Max(0f, value);
+        // A value that is not a number would freeze game time for the rest of the run; it is ignored.
+        set
+        {
+            if (float.IsFinite(value))
+                State.TimeScale = Math.Max(0f, value);
+        }
     }
 
     public static float FixedDeltaTime
     {
         get => State.FixedDeltaTime;
-        set => State.FixedDeltaTime = value > 0f ? value : TimeState.DefaultFixedDeltaTime;
+        set => State.FixedDeltaTime = value > 0f && float.IsFinite(value) ? value : TimeState.DefaultFixedDeltaTime;
     }
 
     public static int MaximumPhysicsStepsPerFrame

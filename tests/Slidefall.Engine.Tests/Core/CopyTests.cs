@@ -120,6 +120,22 @@ public sealed class CopyTests : IDisposable
     }
 
     [Fact]
+    public void Copying_a_component_of_a_child_object_copies_that_object_and_returns_the_copied_component()
+    {
+        var (template, _, templateChild, _) = BuildTemplate();
+        new SceneObject("grandchild", templateChild.Transform);
+
+        var copied = SceneObject.Instantiate(templateChild, new Vector3(7, 0, 0), Quaternion.Identity);
+
+        Assert.NotSame(templateChild, copied);
+        Assert.Equal("child", copied.SceneObject.Name);
+        Assert.Null(copied.Transform.Parent);
+        Assert.Equal("grandchild", Assert.Single(copied.Transform.Children).SceneObject.Name);
+        Assert.Equal(new Vector3(7, 0, 0), copied.Transform.Position);
+        Assert.Same(templateChild, template.Transform.GetChild(0).SceneObject.GetComponent<Linker>());
+    }
+
+    [Fact]
     public void Reparenting_keeps_or_drops_the_world_pose()
     {
         var parent = new SceneObject("parent");

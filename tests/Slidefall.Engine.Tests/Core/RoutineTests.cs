@@ -124,6 +124,43 @@ public sealed class RoutineTests : IDisposable
         Assert.False(stopped.IsRunning);
     }
 
+    public sealed class FarewellRunner : Behaviour
+    {
+        public int ticks;
+
+        public IEnumerator Tick()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        protected override void OnDestroy() => StartRoutine(Tick());
+    }
+
+    [Fact]
+    public void No_routine_outlives_its_behaviour_or_runs_on_an_inactive_object()
+    {
+        var farewell = new SceneObject("farewell").AddComponent<FarewellRunner>();
+        SceneObject.Destroy(farewell.SceneObject);
+        _host.Step();
+        // Started in the destroy callback: runs to its first wait, then goes with its behaviour.
+        Assert.Equal(1, farewell.ticks);
+        Assert.False(farewell.StartRoutine(farewell.Tick()).IsRunning);
+
+        var sleeper = new SceneObject("sleeper").AddComponent<FarewellRunner>();
+        sleeper.SceneObject.SetActive(false);
+        Assert.False(sleeper.StartRoutine(sleeper.Tick()).IsRunning);
+        _host.Step(3);
+
+        Assert.Equal(1, farewell.ticks);
+        Assert.Equal(0, sleeper.ticks);
+        Assert.Equal(0, _host.Runtime.Routines.Count);
+        Assert.Equal(2, _host.Log.Messages(Engine.Logging.LogLevel.Warning).Count());
+    }
+
     [Fact]
     public void A_throwing_routine_is_logged_and_stopped_while_the_frame_goes_on()
     {
@@ -151,6 +188,23 @@ public sealed class RoutineTests : IDisposable
         Assert.Contains("Runner on 'runner'", error);
         Assert.Contains("routine broke", error);
         Assert.Equal(4, after);
+    }
+
+    [Theory]
+    [InlineData(-2f, 1f / 60f, 0f, 1f / 60f)]
+    [InlineData(float.NaN, float.NaN, 3f, 1f / 60f)]
+    [InlineData(float.PositiveInfinity, float.PositiveInfinity, 3f, 1f / 60f)]
+    [InlineData(2f, 0f, 2f, 1f / 60f)]
+    [InlineData(2f, 0.02f, 2f, 0.02f)]
+    public void Unusable_time_scales_and_steps_never_stop_the_clocks(float scale, float step, float expectedScale, float expectedStep)
+    {
+        Time.TimeScale = 3f;
+        Time.TimeScale = scale;
+        Time.FixedDeltaTime = step;
+        Assert.Equal(expectedScale, Time.TimeScale);
+        Assert.Equal(expectedStep, Time.FixedDeltaTime);
+        _host.Step();
+        Assert.True(float.IsFinite(Time.GameTime));
     }
 
     [Fact]
