@@ -170,6 +170,30 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(expected.Z, p.Z, 3);
     }
 
+    [Theory]
+    [InlineData("gravity")]
+    [InlineData("lock")]
+    public void A_body_held_in_the_air_falls_once_gravity_is_on_or_its_lock_is_off(string hold)
+    {
+        _scene.Floor();
+        var block = _scene.Block(2, 5, 1);
+        var body = PhysicsScene.Body(block);
+        body.isKinematic = false;
+        if (hold == "gravity")
+            body.useGravity = false;
+        else
+            body.constraints = RigidbodyConstraints.FreezePositionY;
+        _scene.Step(30);
+        Assert.Equal(5f, block.Transform.Position.Y);
+
+        // Plain fields, changed while the body is at rest: nothing else tells the world.
+        body.useGravity = true;
+        body.constraints = RigidbodyConstraints.None;
+        _scene.Step(120);
+
+        Assert.Equal(0f, block.Transform.Position.Y);
+    }
+
     [Fact]
     public void Bodies_move_only_while_the_world_steps()
     {
