@@ -324,6 +324,27 @@ public sealed class BodyTests : IDisposable
         Assert.True(liftedBody.velocity.Y > 0f && liftedBody.velocity.X > 0f);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Impulse, 6f, 6f)] // 12 / mass 2, at once
+    [InlineData(ForceMode.Force, 0f, 0.1f)] // 12 / mass 2 over one step of 1/60 s
+    public void An_explosion_lifts_by_its_upward_modifier_as_an_impulse_or_a_force(ForceMode mode, float speedBeforeStep, float speedAfterStep)
+    {
+        var block = _scene.Block(3, 0, 1);
+        var body = PhysicsScene.Body(block);
+        body.isKinematic = false;
+        body.useGravity = false;
+        body.mass = 2f;
+
+        // The body sits 3 units to the side; an upward modifier of 3 tilts the push to 45 degrees.
+        body.AddExplosionForce(12f, Vector3.Zero, 0f, 3f, mode);
+        var diagonal = Vector3.Normalize(new Vector3(1f, 1f, 0f));
+        Assert.Equal(speedBeforeStep, body.velocity.Length(), 5);
+        _scene.Step();
+
+        Assert.Equal(diagonal.X * speedAfterStep, body.velocity.X, 5);
+        Assert.Equal(diagonal.Y * speedAfterStep, body.velocity.Y, 5);
+    }
+
     [Fact]
     public void Drag_slows_a_moving_body()
     {

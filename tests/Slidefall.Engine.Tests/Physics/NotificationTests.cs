@@ -28,14 +28,26 @@ public sealed class NotificationTests : IDisposable
         return (block, above, log, onTop, beside);
     }
 
-    [Fact]
-    public void A_volume_activated_reports_what_already_rests_in_it_at_the_next_step()
+    [Theory]
+    [InlineData("activate object")]
+    [InlineData("enable collider")]
+    public void A_volume_activated_reports_what_already_rests_in_it_at_the_next_step(string how)
     {
         var (_, above, log, onTop, _) = BoardCorner();
         var topLog = onTop.SceneObject.AddComponent<EventLog>();
+        var volume = above.GetComponent<BoxCollider>()!;
+        if (how == "enable collider")
+        {
+            volume.Enabled = false;
+            above.SetActive(true);
+        }
         _scene.Step(3);
+        Assert.Empty(log.Lines);
 
-        above.SetActive(true);
+        if (how == "enable collider")
+            volume.Enabled = true;
+        else
+            above.SetActive(true);
         Assert.Empty(log.Lines);
         _scene.Step();
 
