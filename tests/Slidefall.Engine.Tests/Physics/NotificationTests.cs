@@ -104,6 +104,31 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(new[] { "enter on top" }, log.Lines);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_collider_switching_between_trigger_and_solid_inside_a_volume_stays_inside(bool earlierFlips, bool becomesSolid)
+    {
+        var first = PhysicsScene.StaticBox(Vector3.Zero, Vector3.One, "first");
+        var second = PhysicsScene.StaticBox(Vector3.Zero, Vector3.One, "second");
+        var (flipping, volume) = earlierFlips ? (first, second) : (second, first);
+        volume.isTrigger = true;
+        flipping.isTrigger = becomesSolid;
+        var log = volume.SceneObject.AddComponent<EventLog>();
+        _scene.Step();
+        Assert.Equal(new[] { "enter " + flipping.Name }, log.Lines);
+
+        flipping.isTrigger = !becomesSolid;
+        _scene.Step(2);
+        Assert.Single(log.Lines);
+
+        flipping.Transform.Position = new Vector3(5f, 0f, 0f);
+        _scene.Step(2);
+        Assert.Equal(new[] { "enter " + flipping.Name, "exit " + flipping.Name }, log.Lines);
+    }
+
     [Fact]
     public void Triggers_detect_colliders_with_and_without_bodies_and_tell_both_sides()
     {
