@@ -194,6 +194,24 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(0f, block.Transform.Position.Y);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_body_thrown_up_does_not_hang_where_its_speed_is_exactly_zero(int stepsOfRise)
+    {
+        _scene.Floor();
+        var block = _scene.Block(2, 5, 1);
+        var body = PhysicsScene.Body(block);
+        body.isKinematic = false;
+        // Whole steps of gravity cancel exactly, so the speed is 0 at the top of the rise.
+        body.velocity = new Vector3(0f, stepsOfRise * (9.81f * (1f / 60f)), 0f);
+
+        _scene.Step(120);
+
+        Assert.Equal(0f, block.Transform.Position.Y);
+    }
+
     [Fact]
     public void Bodies_move_only_while_the_world_steps()
     {
