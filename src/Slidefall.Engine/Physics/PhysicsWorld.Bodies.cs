@@ -60,7 +60,8 @@ public sealed partial class PhysicsWorld
             }
             _active[kept++] = b;
             anyDynamic = true;
-            if (_wakeAll || b.velocity != Vector3.Zero || b.PendingAcceleration != Vector3.Zero)
+            if (_wakeAll || b.velocity != Vector3.Zero || b.PendingAcceleration != Vector3.Zero ||
+                b.useGravity != b.SleptWithGravity || b.constraints != b.SleptConstraints)
                 b.Sleeping = false;
             b.Awake = !b.Sleeping;
             if (b.Awake)
@@ -139,7 +140,14 @@ public sealed partial class PhysicsWorld
         {
             var b = _active[i];
             if (b.Awake)
-                b.Sleeping = b.velocity == Vector3.Zero && !b.Pushed && (b.Supported || b.Displacement == Vector3.Zero) && b.PendingPosition == null;
+            {
+                // Unsupported, it may rest only where gravity cannot pull it: a body whose speed is exactly zero at
+                // the top of its rise must not hang there.
+                var free = !b.useGravity || Constrain(_gravity, b.constraints) == Vector3.Zero;
+                b.Sleeping = b.velocity == Vector3.Zero && !b.Pushed && (b.Supported || (free && b.Displacement == Vector3.Zero)) && b.PendingPosition == null;
+                b.SleptWithGravity = b.useGravity;
+                b.SleptConstraints = b.constraints;
+            }
         }
     }
 

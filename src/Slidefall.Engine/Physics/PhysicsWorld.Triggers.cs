@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
             var t = _triggers[i];
             if (!t.isTrigger)
             {
+                HandOverTriggerPairs(t);
                 t.Inside?.Clear();
                 t.InTriggerList = false;
                 continue;
@@ -30,7 +31,7 @@ public sealed partial class PhysicsWorld
             for (var j = 0; j < _found.Count; j++)
             {
                 var c = _found[j];
-                if (c == t || SameOwner(t, c) || (c.isTrigger && c.Serial < t.Serial) || !t.Overlaps(c))
+                if (c == t || SameOwner(t, c) || (c.isTrigger && HeldByOther(t, c)) || !t.Overlaps(c))
                     continue;
                 _scratchPairs.Add(c);
             }
@@ -51,6 +52,29 @@ public sealed partial class PhysicsWorld
             inside.CopyFrom(_scratchPairs);
         }
         _triggers.RemoveRange(kept, _triggers.Count - kept);
+    }
+
+    /// <summary>
+    /// A pair of triggers is listed once: by the earlier-registered one, unless the other already lists it
+    /// (one of them was solid when they met), so a pair stays with its holder until it ends.
+    /// </summary>
+    private static bool HeldByOther(Collider t, Collider other) =>
+        other.Serial < t.Serial
+            ? t.Inside == null || !t.Inside.Contains(other, other.Serial)
+            : other.Inside != null && other.Inside.Contains(t, t.Serial);
+
+    /// <summary>A trigger that turns solid stays inside the triggers whose pair it was holding, with no new enter.</summary>
+    private void HandOverTriggerPairs(Collider t)
+    {
+        var inside = t.Inside;
+        if (inside == null)
+            return;
+        for (var j = 0; j < inside.Count; j++)
+        {
+            var other = inside[j];
+            if (other.World == this && other.Serial == inside.SerialAt(j) && other.isTrigger)
+                (other.Inside ??= new PairList()).AddIfMissing(t);
+        }
     }
 
     /// <summary>Records a contact under the earlier-registered collider of the pair, once per step.</summary>

@@ -34,6 +34,10 @@ public sealed class Rigidbody : Component
     [NotCopied] internal bool Supported;
     [NotCopied] internal bool Pushed;
     [NotCopied] internal bool WasDynamic;
+
+    // What the body fell asleep with: switching gravity on or a lock off must wake it, as they are plain fields.
+    [NotCopied] internal bool SleptWithGravity;
+    [NotCopied] internal RigidbodyConstraints SleptConstraints;
     [NotCopied] internal readonly List<Collider> Colliders = new();
 
     /// <summary>A kinematic body is moved by its transform only; switching raises <see cref="KinematicChanged"/>.</summary>

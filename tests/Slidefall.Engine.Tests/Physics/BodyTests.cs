@@ -170,6 +170,48 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(expected.Z, p.Z, 3);
     }
 
+    [Theory]
+    [InlineData("gravity")]
+    [InlineData("lock")]
+    public void A_body_held_in_the_air_falls_once_gravity_is_on_or_its_lock_is_off(string hold)
+    {
+        _scene.Floor();
+        var block = _scene.Block(2, 5, 1);
+        var body = PhysicsScene.Body(block);
+        body.isKinematic = false;
+        if (hold == "gravity")
+            body.useGravity = false;
+        else
+            body.constraints = RigidbodyConstraints.FreezePositionY;
+        _scene.Step(30);
+        Assert.Equal(5f, block.Transform.Position.Y);
+
+        // Plain fields, changed while the body is at rest: nothing else tells the world.
+        body.useGravity = true;
+        body.constraints = RigidbodyConstraints.None;
+        _scene.Step(120);
+
+        Assert.Equal(0f, block.Transform.Position.Y);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_body_thrown_up_does_not_hang_where_its_speed_is_exactly_zero(int stepsOfRise)
+    {
+        _scene.Floor();
+        var block = _scene.Block(2, 5, 1);
+        var body = PhysicsScene.Body(block);
+        body.isKinematic = false;
+        // Whole steps of gravity cancel exactly, so the speed is 0 at the top of the rise.
+        body.velocity = new Vector3(0f, stepsOfRise * (9.81f * (1f / 60f)), 0f);
+
+        _scene.Step(120);
+
+        Assert.Equal(0f, block.Transform.Position.Y);
+    }
+
     [Fact]
     public void Bodies_move_only_while_the_world_steps()
     {
@@ -298,6 +340,27 @@ public sealed class BodyTests : IDisposable
         liftedBody.isKinematic = false;
         liftedBody.AddExplosionForce(10f, new Vector3(0f, 0f, 0f), 0f, 3f, ForceMode.VelocityChange);
         Assert.True(liftedBody.velocity.Y > 0f && liftedBody.velocity.X > 0f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 6f, 6f)] // 12 / mass 2, at once
+    [InlineData(ForceMode.Force, 0f, 0.1f)] // 12 / mass 2 over one step of 1/60 s
+    public void An_explosion_lifts_by_its_upward_modifier_as_an_impulse_or_a_force(ForceMode mode, float speedBeforeStep, float speedAfterStep)
+    {
+        var block = _scene.Block(3, 0, 1);
+        var body = PhysicsScene.Body(block);
+        body.isKinematic = false;
+        body.useGravity = false;
+        body.mass = 2f;
+
+        // The body sits 3 units to the side; an upward modifier of 3 tilts the push to 45 degrees.
+        body.AddExplosionForce(12f, Vector3.Zero, 0f, 3f, mode);
+        var diagonal = Vector3.Normalize(new Vector3(1f, 1f, 0f));
+        Assert.Equal(speedBeforeStep, body.velocity.Length(), 5);
+        _scene.Step();
+
+        Assert.Equal(diagonal.X * speedAfterStep, body.velocity.X, 5);
+        Assert.Equal(diagonal.Y * speedAfterStep, body.velocity.Y, 5);
     }
 
     [Fact]

@@ -28,14 +28,26 @@ public sealed class NotificationTests : IDisposable
         return (block, above, log, onTop, beside);
     }
 
-    [Fact]
-    public void A_volume_activated_reports_what_already_rests_in_it_at_the_next_step()
+    [Theory]
+    [InlineData("activate object")]
+    [InlineData("enable collider")]
+    public void A_volume_activated_reports_what_already_rests_in_it_at_the_next_step(string how)
     {
         var (_, above, log, onTop, _) = BoardCorner();
         var topLog = onTop.SceneObject.AddComponent<EventLog>();
+        var volume = above.GetComponent<BoxCollider>()!;
+        if (how == "enable collider")
+        {
+            volume.Enabled = false;
+            above.SetActive(true);
+        }
         _scene.Step(3);
+        Assert.Empty(log.Lines);
 
-        above.SetActive(true);
+        if (how == "enable collider")
+            volume.Enabled = true;
+        else
+            above.SetActive(true);
         Assert.Empty(log.Lines);
         _scene.Step();
 
@@ -90,6 +102,31 @@ public sealed class NotificationTests : IDisposable
         _scene.Step();
 
         Assert.Equal(new[] { "enter on top" }, log.Lines);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_collider_switching_between_trigger_and_solid_inside_a_volume_stays_inside(bool earlierFlips, bool becomesSolid)
+    {
+        var first = PhysicsScene.StaticBox(Vector3.Zero, Vector3.One, "first");
+        var second = PhysicsScene.StaticBox(Vector3.Zero, Vector3.One, "second");
+        var (flipping, volume) = earlierFlips ? (first, second) : (second, first);
+        volume.isTrigger = true;
+        flipping.isTrigger = becomesSolid;
+        var log = volume.SceneObject.AddComponent<EventLog>();
+        _scene.Step();
+        Assert.Equal(new[] { "enter " + flipping.Name }, log.Lines);
+
+        flipping.isTrigger = !becomesSolid;
+        _scene.Step(2);
+        Assert.Single(log.Lines);
+
+        flipping.Transform.Position = new Vector3(5f, 0f, 0f);
+        _scene.Step(2);
+        Assert.Equal(new[] { "enter " + flipping.Name, "exit " + flipping.Name }, log.Lines);
     }
 
     [Fact]

@@ -81,6 +81,25 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Layers_map_names_and_indices_both_ways_and_masks_from_names_select_query_layers()
+    {
+        Assert.Equal(PhysicsScene.BlockLayer, Layers.IndexOf("Block"));
+        Assert.Equal("Block", Layers.NameOf(PhysicsScene.BlockLayer));
+        Assert.Equal(-1, Layers.IndexOf("Nowhere"));
+        Assert.Equal(1 | 1 << PhysicsScene.BlockLayer, Layers.Mask("Default", "Block", "Nowhere"));
+
+        var block = PhysicsScene.StaticBox(Vector3.Zero, Vector3.One, "block");
+        block.SceneObject.LayerName = "Block";
+        PhysicsScene.StaticBox(Vector3.Zero, Vector3.One, "default");
+        Assert.Equal(new Collider[] { block }, PhysicsApi.OverlapSphere(Vector3.Zero, 0.1f, Layers.Mask("Block")));
+        Assert.Empty(PhysicsApi.OverlapSphere(Vector3.Zero, 0.1f, Layers.Mask("Nowhere")));
+
+        // Names belong to the run that defined them.
+        using var next = new Slidefall.Engine.Hosting.HeadlessHost();
+        Assert.Equal(-1, Layers.IndexOf("Block"));
+    }
+
+    [Fact]
     public void Equal_distances_keep_registration_order()
     {
         var first = PhysicsScene.StaticBox(new Vector3(5f, 0f, 0f), Vector3.One, "first");
