@@ -72,6 +72,8 @@ public sealed class Canvas : Behaviour
             var screen = ScreenSize;
             if (screen.X <= 0f || screen.Y <= 0f || referenceResolution.X <= 0f || referenceResolution.Y <= 0f)
                 return 1f;
+            if (scaleMode == CanvasScaleMode.Expand)
+                return Math.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
             var byWidth = MathF.Log2(screen.X / referenceResolution.X);
             var byHeight = MathF.Log2(screen.Y / referenceResolution.Y);
             var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);

@@ -93,7 +93,8 @@ public static partial class ScreensContent
     private static SceneObject ComboTemplate(string name, Color color, int variant)
     {
         var root = SceneObject.CreateTemplate(name);
-        var x = variant % 2 == 0 ? 250f : -250f;
+        // Out to the sides, clear of the move score that shows at the same time.
+        var x = variant % 2 == 0 ? 300f : -300f;
         var rect = RectTransform.Of(root).Place(Center, new Vector2(x, -420f), new Vector2(300f, 300f));
         var group = Fader(root, 0f);
         var burst = Box("Burst", rect, color, 0f, Sprite.Star(10 + 2 * variant, 0.72f));
@@ -201,8 +202,11 @@ public static partial class ScreensContent
         plate.RectTransform.Stretch(0f, 20f, 0f, 20f);
         var label = ShadowedLabel(plate, 120f, Gold, new Vector2(5f, 8f));
         label.SetText("NEW BEST!");
-        var sub = Label("Sub", canvas, "You beat your high score", 46f, Ink, bold: false);
-        Place(sub, Center, new Vector2(0f, -80f), new Vector2(900f, 60f));
+        // On a plate of its own: the burst behind it is as light as the text.
+        var subPlate = Box("Sub Plate", canvas, new Color(PanelColor.r, PanelColor.g, PanelColor.b, 0.92f), 35f);
+        Place(subPlate, Center, new Vector2(0f, -80f), new Vector2(620f, 70f));
+        var sub = Label("Sub", subPlate, "You beat your high score", 46f, Ink, bold: false);
+        sub.RectTransform.Stretch();
         PopStates(root, "Show", 2.2f).GetState("Show")!
             .Track(banner, "scale", Curve(0f, 0.3f, 0.2f, 1.12f, 0.34f, 1f, 2.2f, 1.02f))
             .Track(burst.RectTransform, "rotation.z", Curve(0f, 0f, 2.2f, 70f))

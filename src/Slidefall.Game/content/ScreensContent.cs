@@ -77,9 +77,19 @@ public static partial class ScreensContent
 
     // ---------------------------------------------------------------- building blocks
 
-    private static Canvas LiveCanvas(string name, int order) => UIFactory.CreateCanvas(name, order);
+    private static Canvas LiveCanvas(string name, int order) => Fitted(UIFactory.CreateCanvas(name, order));
 
-    private static Canvas TemplateCanvas(string name, int order) => UIFactory.CreateCanvasTemplate(name, order);
+    private static Canvas TemplateCanvas(string name, int order) => Fitted(UIFactory.CreateCanvasTemplate(name, order));
+
+    /// <summary>
+    /// The whole portrait layout stays on screen whatever the window's shape: a landscape screen in full screen
+    /// leaves room at the sides, a taller window room above and below, and nothing runs into anything else.
+    /// </summary>
+    private static Canvas Fitted(Canvas canvas)
+    {
+        canvas.scaleMode = CanvasScaleMode.Expand;
+        return canvas;
+    }
 
     private static RectTransform Group(string name, Component parent) => UIFactory.CreateRect(name, parent);
 

@@ -66,6 +66,22 @@ public sealed class RectTransformTests
         Assert.Equal(1f, scene.Canvas.Transform.LocalScale.X);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0.375f)] // landscape: the height decides, room at the sides
+    [InlineData(540, 1200, 0.5f)] // taller than the layout: the width decides
+    public void An_expanding_canvas_keeps_the_whole_reference_area_inside_any_window(int width, int height, float scale)
+    {
+        using var scene = new UiScene(width, height);
+        scene.Canvas.scaleMode = CanvasScaleMode.Expand;
+        Assert.Equal(scale, scene.Canvas.ScaleFactor, 4);
+        // A rectangle of the reference size, centred, lies inside the window and touches two of its sides.
+        var area = UIFactory.CreateRect("area", scene.Canvas);
+        area.sizeDelta = new Vector2(1080f, 1920f);
+        var rect = area.ScreenRect;
+        Assert.True(rect.XMin >= -Tolerance && rect.YMin >= -Tolerance && rect.XMax <= width + Tolerance && rect.YMax <= height + Tolerance, $"{rect}");
+        Assert.True(MathF.Abs(rect.Width - width) < Tolerance || MathF.Abs(rect.Height - height) < Tolerance, $"{rect}");
+    }
+
     [Fact]
     public void World_position_of_the_pivot_follows_parents_scale_and_rotation_and_can_be_set()
     {

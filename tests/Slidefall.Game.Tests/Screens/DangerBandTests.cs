@@ -81,6 +81,7 @@ public sealed class DangerBandTests
         SceneObject.Destroy(cleared);
         run.Host.Step();
         Assert.Equal(2, Band.blockCollidersInside.Count);
+        Assert.True(Band.queuedWarningMode);
         ScreensRun.MoveTo(other, Below);
         run.Host.Step();
         Assert.Empty(Band.blockCollidersInside);

@@ -8,6 +8,9 @@ public sealed class ScreenLayoutTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    // A landscape screen, as the window fills it in full screen, and a window taller than the layout.
+    [InlineData(1280, 720)]
+    [InlineData(540, 1200)]
     public void Every_label_of_the_start_in_game_and_game_over_screens_is_inside_the_window_and_clear_of_the_others(int width, int height)
     {
         using var run = ScreensRun.Start(width: width, height: height);
