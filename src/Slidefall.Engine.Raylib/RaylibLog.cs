@@ -8,7 +8,7 @@ namespace Slidefall.Engine.Raylib;
 
 /// <summary>
 /// Routes the window library's own messages into the engine's log as information, so its chatter never
-/// reaches the console and the backend decides what is worth a warning.
+/// counts as a warning or an error and the backend decides what is worth one.
 /// </summary>
 internal static class RaylibLog
 {

@@ -96,10 +96,10 @@ public sealed class SceneRenderer
         switch (mesh.Shape)
         {
             case MeshShape.Box:
-                _painter.Box(world, color, EdgeColor(material), EdgeWidth(material));
+                _painter.Box(world, color, EdgeColorOf(material), EdgeWidthOf(material));
                 break;
             case MeshShape.Quad:
-                _painter.Quad(world, color, EdgeColor(material), material.HasProperty(EdgeWidthProperty) ? material.GetFloat(EdgeWidthProperty) : 0f);
+                _painter.Quad(world, color, EdgeColorOf(material), QuadEdgeWidthOf(material));
                 break;
             case MeshShape.Sphere:
                 _painter.Sphere(world, color);
@@ -128,10 +128,16 @@ public sealed class SceneRenderer
         }
     }
 
-    private static float EdgeWidth(Material material) =>
+    /// <summary>Frame width of a box drawn with the material.</summary>
+    public static float EdgeWidthOf(Material material) =>
         material.HasProperty(EdgeWidthProperty) ? material.GetFloat(EdgeWidthProperty) : DefaultEdgeWidth;
 
-    private static Color EdgeColor(Material material)
+    /// <summary>Frame width of a quad drawn with the material: none unless the material asks for one.</summary>
+    public static float QuadEdgeWidthOf(Material material) =>
+        material.HasProperty(EdgeWidthProperty) ? material.GetFloat(EdgeWidthProperty) : 0f;
+
+    /// <summary>Frame colour of a shape drawn with the material.</summary>
+    public static Color EdgeColorOf(Material material)
     {
         if (material.HasProperty(EdgeColorProperty))
             return material.GetColor(EdgeColorProperty);
