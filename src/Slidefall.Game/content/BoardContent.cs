@@ -153,9 +153,12 @@ public static class BoardContent
 
     private static SceneObject BuildDebugCube()
     {
+        // A developer's marker of when moves are allowed: it follows that state in every build, but players never
+        // see it; switch its renderer on to watch the state while working on the board.
         var cube = Visual("Cube Debug", Mesh.Box(Vector3.One, "Cube Debug"), Hex("#F0E442"));
-        cube.Transform.Position = new Vector3(BoardWidth - 0.3f, 13.7f, 0f);
+        cube.Transform.Position = new Vector3(BoardCenterX, 13.7f, 0f);
         cube.Transform.LocalScale = new Vector3(0.18f);
+        cube.GetComponent<MeshRenderer>()!.Enabled = false;
         return cube;
     }
 
