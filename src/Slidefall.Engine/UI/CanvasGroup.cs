@@ -7,6 +7,7 @@ namespace Slidefall.Engine.UI;
 /// Fades, freezes or lets input through a whole branch of the UI at once: the alphas of the enabled groups on an
 /// element and its ancestors multiply; any of them turning off <see cref="interactable"/> or
 /// <see cref="blocksRaycasts"/> turns it off below. A group with <see cref="ignoreParentGroups"/> stops the search.
+/// Animator tracks drive "alpha" and "interactable" (above 0.5 is on).
 /// </summary>
 public sealed class CanvasGroup : Behaviour, IAnimatable
 {
@@ -39,6 +40,8 @@ public sealed class CanvasGroup : Behaviour, IAnimatable
     {
         if (property == "alpha")
             alpha = value;
+        else if (property == "interactable")
+            interactable = value > 0.5f;
         else
             RectTransform.Of(SceneObject).SetAnimatedValue(property, value);
     }

@@ -177,10 +177,13 @@ public static partial class ScreensContent
         animator.useRealTime = true;
         if (showOnEnable)
             animator.defaultState = Menu.SHOW_ANIMATION;
+        // A screen on its way out takes no more presses: a double click on play would start the round twice.
         var showState = AnimatorState.Create(Menu.SHOW_ANIMATION, show)
-            .Track(group, "alpha", Curve(0f, 0f, show * 0.8f, 1f));
+            .Track(group, "alpha", Curve(0f, 0f, show * 0.8f, 1f))
+            .Track(group, "interactable", Curve(0f, 1f));
         var hideState = AnimatorState.Create(Menu.HIDE_ANIMATION, hide)
-            .Track(group, "alpha", Curve(0f, 1f, hide, 0f));
+            .Track(group, "alpha", Curve(0f, 1f, hide, 0f))
+            .Track(group, "interactable", Curve(0f, 0f));
         if (panel != null)
         {
             showState.Track(panel, "scale", Curve(0f, 0.86f, show * 0.65f, 1.03f, show, 1f));

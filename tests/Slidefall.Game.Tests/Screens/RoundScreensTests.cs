@@ -19,8 +19,13 @@ public sealed class RoundScreensTests
         // The start screen keeps presses off the board.
         Assert.NotNull(UIEventSystem.RaycastAt(PuzzleManager.Instance!.touchPlane!.BoardToScreen(1f, 0f)));
 
+        var started = 0;
+        GameController.OnGameStarted += () => started++;
+        run.Click(start.SceneObject, "Play Button");
+        // A double click: the second press lands while the start screen fades out.
         run.Click(start.SceneObject, "Play Button");
         run.Host.StepSeconds(0.5f);
+        Assert.Equal(1, started);
         Assert.False(start.SceneObject.ActiveSelf);
         Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
         Assert.Null(UIEventSystem.RaycastAt(PuzzleManager.Instance!.touchPlane!.BoardToScreen(1f, 0f)));
