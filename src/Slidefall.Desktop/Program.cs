@@ -16,6 +16,9 @@ public static class Program
     /// <summary>Exit code for a bad command line and for a machine without a display.</summary>
     public const int UsageOrEnvironmentError = 2;
 
+    /// <summary>Exit code for a shipped data file that is missing or faulty.</summary>
+    public const int FaultyInstallation = 3;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
@@ -31,9 +34,18 @@ public static class Program
             return 0;
         }
         var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
-        if (options.Headless)
-            return ScriptRunner.Run(options.ScriptPath!, dataFolder, Console.Out);
-        return RunWindow(options, dataFolder);
+        try
+        {
+            if (options.Headless)
+                return ScriptRunner.Run(options.ScriptPath!, dataFolder, Console.Out);
+            return RunWindow(options, dataFolder);
+        }
+        catch (DataAssetException e)
+        {
+            Console.Error.WriteLine($"Slidefall cannot start: a game data file is faulty: {e.Message}");
+            Console.Error.WriteLine("Reinstall the game, or mend the file and field named above.");
+            return FaultyInstallation;
+        }
     }
 
     private static int RunWindow(CommandLine options, string dataFolder)

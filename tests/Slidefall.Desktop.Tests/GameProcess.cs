@@ -33,9 +33,10 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
-    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null,
+        string? programFolder = null)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Slidefall.dll");
+        var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "Slidefall.dll");
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,

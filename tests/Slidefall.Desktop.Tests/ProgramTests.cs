@@ -41,4 +41,37 @@ public sealed class ProgramTests
         foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--seed", "--screenshot", "--frames", "--headless", "--script" })
             Assert.Contains(option, output);
     }
+
+    [Fact]
+    public void A_faulty_shipped_data_file_is_named_and_exits_with_code_3()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "slidefall-faulty-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyFolder(AppContext.BaseDirectory, folder);
+            File.WriteAllText(Path.Combine(folder, "assets", "GameSettingsData.json"), "{ \"gameOverCoroutineDelay\": \"soon\" }");
+            var script = Path.Combine(folder, "script.json");
+            File.WriteAllText(script, "{ \"steps\": [] }");
+            using var game = GameProcess.Start(["--headless", "--script", script, "--data-dir", Path.Combine(folder, "data")],
+                programFolder: folder);
+            var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+            Assert.True(code == 3, game.Output);
+            Assert.Contains("GameSettingsData.json", game.StandardError);
+            Assert.Contains("gameOverCoroutineDelay", game.StandardError);
+            Assert.DoesNotContain("Unhandled exception", game.Output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
 }
