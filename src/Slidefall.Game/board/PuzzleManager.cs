@@ -184,10 +184,25 @@ public sealed partial class PuzzleManager : Behaviour
         return highest;
     }
 
+    private bool AnyBlockFalling()
+    {
+        if (FallingBlocks == 0)
+            return false;
+        // The count alone could be held up by a block that stopped between rows; only real motion counts.
+        foreach (var block in AllBlocks)
+            if (block.rb is { isKinematic: false } body && body.velocity.Y < -1f)
+                return true;
+        return false;
+    }
+
     private void BugFixCheck()
     {
         var dt = Time.UnscaledDeltaTime;
-        moveNotAllowedTime = MoveAllowed() ? 0f : moveNotAllowedTime + dt;
+        // A long cascade is not a stalled move: while blocks are visibly falling the clock holds still.
+        if (MoveAllowed())
+            moveNotAllowedTime = 0f;
+        else if (!AnyBlockFalling())
+            moveNotAllowedTime += dt;
         noBlocksTime = AllBlocks.Count == 0 ? noBlocksTime + dt : 0f;
         if (!unlimitedMode)
             return;

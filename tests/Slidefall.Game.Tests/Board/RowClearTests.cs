@@ -1,4 +1,6 @@
 using Slidefall.Engine.Logging;
+using Slidefall.Engine.Physics;
+using System.Numerics;
 
 namespace Slidefall.Game.Tests.Board;
 
@@ -123,5 +125,40 @@ public sealed class RowClearTests
         // Freed, not completed: no score, no notification, the row still due.
         Assert.Equal(0, moves);
         Assert.True(f.Board.generationQueued);
+    }
+
+    [Fact]
+    public void A_move_whose_blocks_keep_falling_past_the_watchdog_limit_completes_without_it()
+    {
+        using var f = BoardFixture.Create([
+            "....a...",
+            "....b...",
+            "....c...",
+            "....d...",
+            "....e...",
+            "....f...",
+            "....g...",
+            "....h...",
+            "....i...",
+            "jjj.kmmm",
+        ], unlimitedMode: true, author: board => board.checkForMatchDelay = 0.3f);
+        // Slow falls stretch the move well past the watchdog's limit while blocks are on their way down.
+        Physics.Gravity = new Vector3(0f, -4f, 0f);
+        var moves = 0;
+        f.Board.OnMoveCompleted += () => moves++;
+        var column = Enumerable.Range(1, 8).Select(r => f.BlockAt(4, r)!).ToList();
+
+        f.Press(4f, 9f);
+        f.DragTo(3f, 9f);
+        f.Release();
+        var released = f.Host.Runtime.Time.UnscaledTime;
+        f.Host.RunUntil(() => moves == 1, 900, "the move completing");
+
+        var took = f.Host.Runtime.Time.UnscaledTime - released;
+        Assert.True(took > PuzzleManager.moveNotAllowedTimeLimit + 0.3f, $"the move took {took} s");
+        Assert.Empty(f.Host.Log.Messages(LogLevel.Warning));
+        // The dropped block filled the bottom row, which went; the column above it came down one row, and the new
+        // row lifted it back up.
+        Assert.Equal(Enumerable.Range(1, 8).Select(r => (float)r), column.Select(b => b.Transform.Position.Y));
     }
 }
