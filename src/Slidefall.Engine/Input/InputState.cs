@@ -131,13 +131,22 @@ public sealed class InputState
         return _fingers[index];
     }
 
-    /// <summary>Raises the finger notifications queued this frame, in order.</summary>
+    /// <summary>
+    /// Raises the finger notifications queued this frame, in order. While the mouse's own press or release is
+    /// announced, the pointer reads where it happened, so a listener that picks something up at the pointer does
+    /// not lose the motion that came later in the same frame; afterwards the pointer is where it ended up.
+    /// </summary>
     internal void DispatchFingerEvents()
     {
+        if (_queued.Count == 0)
+            return;
+        var latest = PointerPosition;
         for (var i = 0; i < _queued.Count; i++)
         {
             var (finger, down, position) = _queued[i];
             finger.ScreenPosition = position;
+            if (finger.Index == 0)
+                PointerPosition = position;
             if (down)
             {
                 if (finger.IsActive)
@@ -168,6 +177,9 @@ public sealed class InputState
             }
         }
         _queued.Clear();
+        PointerPosition = latest;
+        if (_fingers[0].IsActive)
+            _fingers[0].ScreenPosition = latest;
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ public sealed class FingerTests : IDisposable
     {
         public bool Throw;
         public readonly List<string> Heard = new();
+        public readonly List<Vector2> PointerHeard = new();
         public int LateFrames;
 
         protected override void OnEnable()
@@ -37,9 +38,14 @@ public sealed class FingerTests : IDisposable
             if (Throw)
                 throw new InvalidOperationException("finger broke");
             Heard.Add($"down {f.Index} {f.ScreenPosition}");
+            PointerHeard.Add(Touch.PointerPosition);
         }
 
-        private void Up(Finger f) => Heard.Add($"up {f.Index} {f.ScreenPosition}");
+        private void Up(Finger f)
+        {
+            Heard.Add($"up {f.Index} {f.ScreenPosition}");
+            PointerHeard.Add(Touch.PointerPosition);
+        }
     }
 
     [Fact]
@@ -78,5 +84,22 @@ public sealed class FingerTests : IDisposable
         Assert.Contains("finger broke", error);
         Assert.Equal(["down 0 <5, 5>", "up 0 <5, 5>"], healthy.Heard);
         Assert.Equal(lateBefore + 1, healthy.LateFrames);
+    }
+
+    [Fact]
+    public void The_pointer_reads_where_the_press_and_release_happened_while_they_are_announced()
+    {
+        var listener = new SceneObject("listener").AddComponent<Listener>();
+        _host.PointerDown(new Vector2(10, 10));
+        _host.PointerMove(new Vector2(30, 10));
+        _host.PointerUp();
+        _host.PointerDown(new Vector2(40, 20));
+        _host.PointerMove(new Vector2(60, 20));
+        _host.Step();
+
+        Assert.Equal(["down 0 <10, 10>", "up 0 <30, 10>", "down 0 <40, 20>"], listener.Heard);
+        Assert.Equal([new Vector2(10, 10), new Vector2(30, 10), new Vector2(40, 20)], listener.PointerHeard);
+        Assert.Equal(new Vector2(60, 20), Touch.PointerPosition);
+        Assert.Equal(new Vector2(60, 20), Touch.ActiveFingers.Single().ScreenPosition);
     }
 }

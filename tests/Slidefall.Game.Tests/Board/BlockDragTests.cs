@@ -78,6 +78,24 @@ public sealed class BlockDragTests
     }
 
     [Fact]
+    public void A_drag_keeps_the_motion_that_came_in_the_frame_of_the_press()
+    {
+        using var f = BoardFixture.Create(["a......."]);
+        var block = f.Board.AllBlocks.Single();
+
+        // A quick flick: the press and the first stretch of the move arrive in one frame.
+        f.Host.PointerDown(f.Screen(0f, 0f));
+        f.Host.PointerMove(f.Screen(0.6f, 0f));
+        f.Host.Step();
+        Assert.True(block.selected);
+        f.DragTo(2f, 0f, frames: 4);
+        Assert.Equal(2f, block.Transform.Position.X, 3);
+        f.Release();
+
+        Assert.Equal(2f, BoardFixture.LeftCell(block), 4);
+    }
+
+    [Fact]
     public void Blocks_resting_on_a_dragged_block_fall_while_the_finger_is_still_down()
     {
         using var f = BoardFixture.Create([
