@@ -50,7 +50,7 @@ internal sealed class DesktopPlatformServices : IPlatformServices
     // Only absolute web or app addresses reach the system opener: a local file path or an option-like text
     // would make it open or run something other than a link.
     internal static bool IsOpenableAddress(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && !uri.IsFile && !uri.IsUnc && !url.StartsWith('-');
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && !uri.IsFile;
 
     private static string ReadVersion()
     {

@@ -96,10 +96,10 @@ public sealed class SceneRenderer
         switch (mesh.Shape)
         {
             case MeshShape.Box:
-                _painter.Box(world, color, EdgeColorOf(material), EdgeWidthOf(material));
+                _painter.Box(world, color, EdgeColorOf(material), EdgeWidthOf(material, MeshShape.Box));
                 break;
             case MeshShape.Quad:
-                _painter.Quad(world, color, EdgeColorOf(material), QuadEdgeWidthOf(material));
+                _painter.Quad(world, color, EdgeColorOf(material), EdgeWidthOf(material, MeshShape.Quad));
                 break;
             case MeshShape.Sphere:
                 _painter.Sphere(world, color);
@@ -128,13 +128,10 @@ public sealed class SceneRenderer
         }
     }
 
-    /// <summary>Frame width of a box drawn with the material.</summary>
-    public static float EdgeWidthOf(Material material) =>
-        material.HasProperty(EdgeWidthProperty) ? material.GetFloat(EdgeWidthProperty) : DefaultEdgeWidth;
-
-    /// <summary>Frame width of a quad drawn with the material: none unless the material asks for one.</summary>
-    public static float QuadEdgeWidthOf(Material material) =>
-        material.HasProperty(EdgeWidthProperty) ? material.GetFloat(EdgeWidthProperty) : 0f;
+    /// <summary>Frame width of a shape drawn with the material: boxes have one by default, quads only when asked.</summary>
+    public static float EdgeWidthOf(Material material, MeshShape shape) =>
+        material.HasProperty(EdgeWidthProperty) ? material.GetFloat(EdgeWidthProperty)
+        : shape == MeshShape.Quad ? 0f : DefaultEdgeWidth;
 
     /// <summary>Frame colour of a shape drawn with the material.</summary>
     public static Color EdgeColorOf(Material material)

@@ -11,6 +11,7 @@ public sealed class PlatformServicesTests
     [InlineData("mailto:team@example.org", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("/etc/passwd", false)]
+    [InlineData(@"\\server\share", false)]
     [InlineData("--help", false)]
     [InlineData("not an address", false)]
     [InlineData("", false)]

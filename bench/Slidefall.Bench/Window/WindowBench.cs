@@ -157,7 +157,7 @@ public sealed class WindowBench : IBench
                 Matrix4x4.CreateScale(mesh.Size) * renderer.Transform.LocalToWorldMatrix,
                 material.color,
                 SceneRenderer.EdgeColorOf(material),
-                quad ? SceneRenderer.QuadEdgeWidthOf(material) : SceneRenderer.EdgeWidthOf(material),
+                SceneRenderer.EdgeWidthOf(material, mesh.Shape),
                 quad);
             if (material.color.a < 0.999f)
                 seeThrough.Add((shape, Vector3.Dot(renderer.Transform.Position - view.Position, view.Forward)));

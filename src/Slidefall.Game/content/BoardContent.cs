@@ -171,13 +171,13 @@ public static class BoardContent
             landRandomPitch = new Vector2(pitch[0], pitch[1]),
         };
         var widths = asset.widthColors.Count;
+        var gap = asset.blockGap;
         data.meshesByWidth = new Mesh[widths];
         data.materialsByWidth = new Material[widths];
         for (var k = 0; k < widths; k++)
         {
             var width = k + 1;
             // Meshes are in the block's local units (scaled by its width), so the gap between neighbours stays even.
-            var gap = asset.blockGap;
             data.meshesByWidth[k] = Mesh.Box(new Vector3(1f - gap / width, 1f - gap, 1f - gap), $"Block {width}");
             data.materialsByWidth[k] = new Material($"Block {width}", Hex(asset.widthColors[k]));
         }
