@@ -67,7 +67,6 @@ public sealed class BoardBench : IBench
         using var host = new HeadlessHost(runtime =>
         {
             GameLayers.Define();
-            BoardContent.ResetClassState();
             runtime.Scenes.Register("Board Bench", () =>
             {
                 var board = BoardContent.Build(unlimitedMode: true, generateOnAwake: false);

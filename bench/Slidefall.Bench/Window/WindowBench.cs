@@ -57,7 +57,6 @@ public sealed class WindowBench : IBench
         // The game's own board: its blocks with their behaviours and bodies, the touch plane, walls and floor.
         runtime = new Runtime(new RuntimeOptions { DataFolder = data, Seed = 1, LogToConsole = false });
         GameLayers.Define();
-        BoardContent.ResetClassState();
         runtime.Scenes.Register("Game Board", () =>
         {
             var board = BoardContent.Build(unlimitedMode: true, generateOnAwake: false);

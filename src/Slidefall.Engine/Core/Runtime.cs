@@ -15,7 +15,7 @@ namespace Slidefall.Engine.Core;
 /// <summary>
 /// One run of the application: every object, clock, store and device it uses. Starting a run replaces the
 /// previous one, so class-level state reached through the facades (<see cref="Time"/>, <see cref="Touch"/>,
-/// <see cref="Rand"/>, ...) starts fresh. Only one run exists at a time.
+/// <see cref="Rand"/>, ...) and every <see cref="RunState{T}"/> starts fresh. Only one run exists at a time.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -27,6 +27,8 @@ public sealed class Runtime : IDisposable
     {
         _current?.Dispose();
         _current = this;
+        // After the old run's destroy callbacks, which still write to its state.
+        RunStates.ResetAll();
         Layers.Reset();
         DataFolder = options.DataFolder;
         Directory.CreateDirectory(DataFolder);

@@ -16,9 +16,12 @@ public sealed class AdManager : Behaviour
     public const string AndroidRewardID = "";
     public const float InterstitialReloadDelay = 5f;
 
-    public static AdManager? Instance;
-    public static bool PersonalizedAds = true;
-    public static bool UserIsAdult = true;
+    private static readonly RunState<AdManager?> _instance = new();
+    public static AdManager? Instance { get => _instance.Value; set => _instance.Value = value; }
+    private static readonly RunState<bool> _personalizedAds = new(true);
+    public static bool PersonalizedAds { get => _personalizedAds.Value; set => _personalizedAds.Value = value; }
+    private static readonly RunState<bool> _userIsAdult = new(true);
+    public static bool UserIsAdult { get => _userIsAdult.Value; set => _userIsAdult.Value = value; }
 
     public SceneEvent BannerLoadedEvent = new();
     public SceneEvent BannerFailedToLoadEvent = new();
@@ -52,13 +55,6 @@ public sealed class AdManager : Behaviour
     public float timeSinceLastAd = 15f;
     public float minTimeBetweenAds = 30f;
     public int roundsSinceLastAd;
-
-    internal static void ResetClassState()
-    {
-        Instance = null;
-        PersonalizedAds = true;
-        UserIsAdult = true;
-    }
 
     protected override void OnCreate()
     {

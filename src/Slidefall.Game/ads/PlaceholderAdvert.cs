@@ -18,13 +18,12 @@ public sealed class PlaceholderAdvert : Behaviour
     public bool finished;
 
     /// <summary>The advert currently on screen, if any.</summary>
-    public static PlaceholderAdvert? Current;
+    private static readonly RunState<PlaceholderAdvert?> _current = new();
+    public static PlaceholderAdvert? Current { get => _current.Value; set => _current.Value = value; }
 
     public event Action? OnClosedWithoutReward;
 
     public bool CanClose => !finished && elapsed >= closeAfterSeconds;
-
-    internal static void ResetClassState() => Current = null;
 
     protected override void OnCreate()
     {

@@ -8,7 +8,8 @@ public sealed class SoundManager : Behaviour
 {
     public const string SOUND_KEY = "Sound";
 
-    public static SoundManager? Instance;
+    private static readonly RunState<SoundManager?> _instance = new();
+    public static SoundManager? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public AudioClip? click;
     public AudioClip? coin;
@@ -46,13 +47,8 @@ public sealed class SoundManager : Behaviour
     public AudioSource? source;
     public AudioSource? comboSource;
 
-    public static bool SoundOn = true;
-
-    internal static void ResetClassState()
-    {
-        Instance = null;
-        SoundOn = true;
-    }
+    private static readonly RunState<bool> _soundOn = new(true);
+    public static bool SoundOn { get => _soundOn.Value; set => _soundOn.Value = value; }
 
     protected override void OnCreate()
     {

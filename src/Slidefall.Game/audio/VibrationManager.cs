@@ -10,18 +10,14 @@ public sealed class VibrationManager : Behaviour
 
     private static readonly HapticKind[] Bands = { HapticKind.Selection, HapticKind.LightImpact, HapticKind.MediumImpact, HapticKind.HeavyImpact };
 
-    public static VibrationManager? Instance;
-    public static bool VibrateOn;
-    public static bool AllowVibration;
+    private static readonly RunState<VibrationManager?> _instance = new();
+    public static VibrationManager? Instance { get => _instance.Value; set => _instance.Value = value; }
+    private static readonly RunState<bool> _vibrateOn = new();
+    public static bool VibrateOn { get => _vibrateOn.Value; set => _vibrateOn.Value = value; }
+    private static readonly RunState<bool> _allowVibration = new();
+    public static bool AllowVibration { get => _allowVibration.Value; set => _allowVibration.Value = value; }
 
     [NotCopied] public Routine? multiVibrateRoutine;
-
-    internal static void ResetClassState()
-    {
-        Instance = null;
-        VibrateOn = false;
-        AllowVibration = false;
-    }
 
     protected override void OnCreate()
     {

@@ -6,7 +6,7 @@ public sealed partial class Block
     private const float LandVolume = 0.6f;
 
     // Shared by every block: queries run one at a time on the main thread.
-    private static Collider[] _overlapBuffer = new Collider[64];
+    private static readonly RunState<Collider[]> _overlapBuffer = new(() => new Collider[64]);
 
     private static int BlockMask => Layers.IndexOf(BlockLayer) is var index and >= 0 ? 1 << index : 0;
 
@@ -27,11 +27,12 @@ public sealed partial class Block
     private static Collider[] Query(Transform t, float offsetY)
     {
         var count = Overlap(t, offsetY);
+        var buffer = _overlapBuffer.Value;
         var found = new List<Collider>(count);
         for (var i = 0; i < count; i++)
-            if (_overlapBuffer[i].SceneObject != t.SceneObject)
-                found.Add(_overlapBuffer[i]);
-        Array.Clear(_overlapBuffer, 0, count);
+            if (buffer[i].SceneObject != t.SceneObject)
+                found.Add(buffer[i]);
+        Array.Clear(buffer, 0, count);
         return found.ToArray();
     }
 
@@ -39,11 +40,12 @@ public sealed partial class Block
     internal static int CountBlocksUnderneath(Transform t)
     {
         var count = Overlap(t, -0.5f);
+        var buffer = _overlapBuffer.Value;
         var others = 0;
         for (var i = 0; i < count; i++)
-            if (_overlapBuffer[i].SceneObject != t.SceneObject)
+            if (buffer[i].SceneObject != t.SceneObject)
                 others++;
-        Array.Clear(_overlapBuffer, 0, count);
+        Array.Clear(buffer, 0, count);
         return others;
     }
 
@@ -52,11 +54,12 @@ public sealed partial class Block
         var center = t.Position + new Vector3(0f, offsetY, 0f);
         var half = BoxOverlapSize(t);
         var mask = BlockMask;
-        var count = Physics.OverlapBoxNonAlloc(center, half, _overlapBuffer, mask);
-        while (count == _overlapBuffer.Length)
+        var buffer = _overlapBuffer.Value;
+        var count = Physics.OverlapBoxNonAlloc(center, half, buffer, mask);
+        while (count == buffer.Length)
         {
-            _overlapBuffer = new Collider[_overlapBuffer.Length * 2];
-            count = Physics.OverlapBoxNonAlloc(center, half, _overlapBuffer, mask);
+            _overlapBuffer.Value = buffer = new Collider[buffer.Length * 2];
+            count = Physics.OverlapBoxNonAlloc(center, half, buffer, mask);
         }
         return count;
     }

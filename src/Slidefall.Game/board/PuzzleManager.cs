@@ -4,7 +4,8 @@
 /// </summary>
 public sealed partial class PuzzleManager : Behaviour
 {
-    public static PuzzleManager? Instance;
+    private static readonly RunState<PuzzleManager?> _instance = new();
+    public static PuzzleManager? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public int boardWidth = 8;
     private int _fallingBlocks;
@@ -68,9 +69,6 @@ public sealed partial class PuzzleManager : Behaviour
 
     /// <summary>True from the start of the level-start routine until the starting board is accepted.</summary>
     public bool IsLevelStarting => _levelStarting;
-
-    /// <summary>Forgets the previous run's manager.</summary>
-    public static void ResetClassState() => Instance = null;
 
     /// <summary>True while no move (or starting board) is being resolved.</summary>
     public static bool MoveAllowed() => Instance is { moveCompletedQueued: false };

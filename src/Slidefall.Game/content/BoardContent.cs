@@ -18,7 +18,7 @@ public static class BoardContent
 
     // One landing clip for the run: every reload of the scene builds a new block template, and a new clip each
     // time would leave the sound card holding one more copy per round.
-    private static (ClipRecipe Recipe, AudioClip Clip)? _landClip;
+    private static readonly RunState<(ClipRecipe Recipe, AudioClip Clip)?> _landClip = new();
 
     /// <summary>Builds the board into the scene being built; the shipped scene plays endless from a generated board.</summary>
     public static PuzzleManager Build(bool unlimitedMode = true, bool generateOnAwake = true)
@@ -39,14 +39,6 @@ public static class BoardContent
         board.blockPrefab = BuildBlockTemplate(BuildBlockData(FlowAssets.Blocks));
         board.matchExplosionPrefab = BuildExplosionTemplate();
         return board;
-    }
-
-    /// <summary>Forgets the board's class-level state of a previous run.</summary>
-    public static void ResetClassState()
-    {
-        PuzzleManager.ResetClassState();
-        CameraController.ResetClassState();
-        _landClip = null;
     }
 
     /// <summary>Authors a block of the given width with its left edge on the boundary before cell <paramref name="leftCell"/>.</summary>
@@ -283,8 +275,8 @@ public static class BoardContent
     {
         if (string.IsNullOrEmpty(name) || !FlowAssets.Sounds.recipes.TryGetValue(name, out var recipe))
             return null;
-        if (_landClip is not { } built || built.Recipe != recipe)
-            _landClip = built = (recipe, ClipSynth.Build(name, recipe));
+        if (_landClip.Value is not { } built || built.Recipe != recipe)
+            _landClip.Value = built = (recipe, ClipSynth.Build(name, recipe));
         return built.Clip;
     }
 }

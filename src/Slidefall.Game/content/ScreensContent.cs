@@ -67,14 +67,6 @@ public static partial class ScreensContent
         }
     }
 
-    /// <summary>Forgets the screens' class-level state of a previous run.</summary>
-    public static void ResetClassState()
-    {
-        SpotlightCanvas.ResetClassState();
-        PauseMenu.ResetClassState();
-        PlaceholderAdvert.ResetClassState();
-    }
-
     // ---------------------------------------------------------------- building blocks
 
     private static Canvas LiveCanvas(string name, int order) => Fitted(UIFactory.CreateCanvas(name, order));

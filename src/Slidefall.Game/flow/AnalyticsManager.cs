@@ -3,16 +3,14 @@ namespace Quillfern;
 /// <summary>The game's one link to the analytics service: a game started, and a game finished with its score.</summary>
 public sealed class AnalyticsManager : Behaviour
 {
-    private static IAnalyticsService? _service;
+    private static readonly RunState<IAnalyticsService?> _service = new();
 
     /// <summary>Where the events go; a local file in the data folder unless a host chooses another.</summary>
     public static IAnalyticsService Service
     {
-        get => _service ??= new LocalAnalyticsService(Path.Combine(Application.DataFolder, LocalAnalyticsService.FileName));
-        set => _service = value;
+        get => _service.Value ??= new LocalAnalyticsService(Path.Combine(Application.DataFolder, LocalAnalyticsService.FileName));
+        set => _service.Value = value;
     }
-
-    internal static void ResetClassState() => _service = null;
 
     public static void LevelStart() => Service.GameStarted(null);
 

@@ -1,22 +1,18 @@
 /// <summary>Device measurements taken at start-up, and the network test.</summary>
 public sealed class DeviceInfo : Component
 {
-    public static bool IsIphone;
-    public static bool IsIphoneXOrHigher;
+    private static readonly RunState<bool> _isIphone = new();
+    public static bool IsIphone { get => _isIphone.Value; set => _isIphone.Value = value; }
+    private static readonly RunState<bool> _isIphoneXOrHigher = new();
+    public static bool IsIphoneXOrHigher { get => _isIphoneXOrHigher.Value; set => _isIphoneXOrHigher.Value = value; }
 
     /// <summary>Screen width in inches.</summary>
-    public static float DeviceWidth;
+    private static readonly RunState<float> _deviceWidth = new();
+    public static float DeviceWidth { get => _deviceWidth.Value; set => _deviceWidth.Value = value; }
 
     /// <summary>Width over height of the main camera's view.</summary>
-    public static float AspectRatio;
-
-    internal static void ResetClassState()
-    {
-        IsIphone = false;
-        IsIphoneXOrHigher = false;
-        DeviceWidth = 0f;
-        AspectRatio = 0f;
-    }
+    private static readonly RunState<float> _aspectRatio = new();
+    public static float AspectRatio { get => _aspectRatio.Value; set => _aspectRatio.Value = value; }
 
     public static void Initialize()
     {

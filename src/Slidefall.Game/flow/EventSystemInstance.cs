@@ -1,9 +1,8 @@
 /// <summary>Keeps exactly one UI input dispatcher alive for the whole run, whichever scene loads first.</summary>
 public sealed class EventSystemInstance : Behaviour
 {
-    public static EventSystemInstance? Instance;
-
-    internal static void ResetClassState() => Instance = null;
+    private static readonly RunState<EventSystemInstance?> _instance = new();
+    public static EventSystemInstance? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     protected override void OnCreate()
     {

@@ -9,13 +9,19 @@ public static class FlowAssets
     public const string SoundsFile = "SoundData.json";
     public const string BlocksFile = "BlockData.json";
 
-    public static GameSettingsData Settings { get; set; } = new();
+    // Made anew for each run: the scene building fills templates into the settings.
+    private static readonly RunState<GameSettingsData> _settings = new(() => new GameSettingsData());
+    private static readonly RunState<LevelsData> _levels = new(() => new LevelsData());
+    private static readonly RunState<SoundData> _sounds = new(() => new SoundData());
+    private static readonly RunState<BlockDataAsset> _blocks = new(() => new BlockDataAsset { widthColors = { "#FFFFFF" } });
 
-    public static LevelsData Levels { get; set; } = new();
+    public static GameSettingsData Settings { get => _settings.Value; set => _settings.Value = value; }
 
-    public static SoundData Sounds { get; set; } = new();
+    public static LevelsData Levels { get => _levels.Value; set => _levels.Value = value; }
 
-    public static BlockDataAsset Blocks { get; set; } = new() { widthColors = { "#FFFFFF" } };
+    public static SoundData Sounds { get => _sounds.Value; set => _sounds.Value = value; }
+
+    public static BlockDataAsset Blocks { get => _blocks.Value; set => _blocks.Value = value; }
 
     /// <summary>Reads every shipped asset; a malformed file stops start-up with a message naming the file and the field.</summary>
     public static void Load()

@@ -24,39 +24,35 @@ public sealed class GameController : Behaviour
     public bool launchedApp;
     [NotCopied] private readonly List<Action> _levelEndHandlers = new();
 
-    public static GameController? Instance;
-    public static int RoundsPlayed;
-    public static bool LevelFailed;
-    public static bool LevelCompleted;
-    public static bool LevelEndCompleted;
+    private static readonly RunState<GameController?> _instance = new();
+    public static GameController? Instance { get => _instance.Value; set => _instance.Value = value; }
+    private static readonly RunState<int> _roundsPlayed = new();
+    public static int RoundsPlayed { get => _roundsPlayed.Value; set => _roundsPlayed.Value = value; }
+    private static readonly RunState<bool> _levelFailed = new();
+    public static bool LevelFailed { get => _levelFailed.Value; set => _levelFailed.Value = value; }
+    private static readonly RunState<bool> _levelCompleted = new();
+    public static bool LevelCompleted { get => _levelCompleted.Value; set => _levelCompleted.Value = value; }
+    private static readonly RunState<bool> _levelEndCompleted = new();
+    public static bool LevelEndCompleted { get => _levelEndCompleted.Value; set => _levelEndCompleted.Value = value; }
 
-    public static event Action? OnSceneLoaded;
-    public static event Action? OnLevelLoaded;
-    public static event Action? OnGameStarted;
-    public static event Action? OnLevelEndStarted;
-    public static event Action? OnLevelEndCompleted;
-    public static event Action? OnLevelCompleted;
-    public static event Action? OnGameOver;
-    public static event Action? OnRoundEnded;
-    public static event Action? OnRevived;
-
-    internal static void ResetClassState()
-    {
-        Instance = null;
-        RoundsPlayed = 0;
-        LevelFailed = false;
-        LevelCompleted = false;
-        LevelEndCompleted = false;
-        OnSceneLoaded = null;
-        OnLevelLoaded = null;
-        OnGameStarted = null;
-        OnLevelEndStarted = null;
-        OnLevelEndCompleted = null;
-        OnLevelCompleted = null;
-        OnGameOver = null;
-        OnRoundEnded = null;
-        OnRevived = null;
-    }
+    private static readonly RunState<Action?> _onSceneLoaded = new();
+    public static event Action? OnSceneLoaded { add => _onSceneLoaded.Value += value; remove => _onSceneLoaded.Value -= value; }
+    private static readonly RunState<Action?> _onLevelLoaded = new();
+    public static event Action? OnLevelLoaded { add => _onLevelLoaded.Value += value; remove => _onLevelLoaded.Value -= value; }
+    private static readonly RunState<Action?> _onGameStarted = new();
+    public static event Action? OnGameStarted { add => _onGameStarted.Value += value; remove => _onGameStarted.Value -= value; }
+    private static readonly RunState<Action?> _onLevelEndStarted = new();
+    public static event Action? OnLevelEndStarted { add => _onLevelEndStarted.Value += value; remove => _onLevelEndStarted.Value -= value; }
+    private static readonly RunState<Action?> _onLevelEndCompleted = new();
+    public static event Action? OnLevelEndCompleted { add => _onLevelEndCompleted.Value += value; remove => _onLevelEndCompleted.Value -= value; }
+    private static readonly RunState<Action?> _onLevelCompleted = new();
+    public static event Action? OnLevelCompleted { add => _onLevelCompleted.Value += value; remove => _onLevelCompleted.Value -= value; }
+    private static readonly RunState<Action?> _onGameOver = new();
+    public static event Action? OnGameOver { add => _onGameOver.Value += value; remove => _onGameOver.Value -= value; }
+    private static readonly RunState<Action?> _onRoundEnded = new();
+    public static event Action? OnRoundEnded { add => _onRoundEnded.Value += value; remove => _onRoundEnded.Value -= value; }
+    private static readonly RunState<Action?> _onRevived = new();
+    public static event Action? OnRevived { add => _onRevived.Value += value; remove => _onRevived.Value -= value; }
 
     protected override void OnCreate()
     {
@@ -73,7 +69,7 @@ public sealed class GameController : Behaviour
     {
         StartMenu.Instance?.SceneObject.SetActive(true);
         LoadLevel();
-        OnSceneLoaded?.Invoke();
+        _onSceneLoaded.Value?.Invoke();
         if (settingsData.autoStart)
             StartGame();
     }
@@ -97,7 +93,7 @@ public sealed class GameController : Behaviour
             if (template != null)
                 SceneObject.Instantiate(template);
         }
-        OnLevelLoaded?.Invoke();
+        _onLevelLoaded.Value?.Invoke();
     }
 
     public void StartGame()
@@ -136,7 +132,7 @@ public sealed class GameController : Behaviour
         });
     }
 
-    private static void BeginRound() => OnGameStarted?.Invoke();
+    private static void BeginRound() => _onGameStarted.Value?.Invoke();
 
     public void LevelComplete()
     {
@@ -157,8 +153,8 @@ public sealed class GameController : Behaviour
     public IEnumerator LevelCompleteCoroutine()
     {
         yield return Wait.RealSeconds(settingsData.levelCompleteCoroutineDelay);
-        OnLevelCompleted?.Invoke();
-        OnRoundEnded?.Invoke();
+        _onLevelCompleted.Value?.Invoke();
+        _onRoundEnded.Value?.Invoke();
         VibrationManager.Vibrate(HapticKind.Success, false);
         SoundManager.PlaySound(SoundManager.Instance?.levelComplete, 1f, 1f);
         if (levelCompleteConfettiPrefab != null)
@@ -173,7 +169,7 @@ public sealed class GameController : Behaviour
     public void StartLevelEnd(Action callback)
     {
         levelEndStarted = true;
-        OnLevelEndStarted?.Invoke();
+        _onLevelEndStarted.Value?.Invoke();
         Action remover = () => OnLevelEndCompleted -= callback;
         OnLevelEndCompleted += callback;
         OnLevelEndCompleted += remover;
@@ -185,7 +181,7 @@ public sealed class GameController : Behaviour
     {
         if (LevelEndCompleted)
             return;
-        OnLevelEndCompleted?.Invoke();
+        _onLevelEndCompleted.Value?.Invoke();
         LevelEndCompleted = true;
         if (!settingsData.levelEndCoinMultiplierEnabled)
             return;
@@ -214,8 +210,8 @@ public sealed class GameController : Behaviour
                 yield return Wait.Until(() => revive.IsDestroyed);
         }
         AnalyticsManager.LevelFail();
-        OnGameOver?.Invoke();
-        OnRoundEnded?.Invoke();
+        _onGameOver.Value?.Invoke();
+        _onRoundEnded.Value?.Invoke();
         if (settingsData.showGameOverMenu)
             Spawn(settingsData.gameOverMenuPrefab);
         SoundManager.PlaySound(SoundManager.Instance?.gameOver, 1f, 1f);
@@ -243,7 +239,7 @@ public sealed class GameController : Behaviour
         Log.Info("Revive Completed");
         LevelFailed = false;
         StopRoutine(gameOverCoroutine);
-        OnRevived?.Invoke();
+        _onRevived.Value?.Invoke();
     }
 
     public void Restart()

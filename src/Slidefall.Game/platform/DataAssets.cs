@@ -15,8 +15,10 @@ public static class DataAssets
         Converters = { new JsonStringEnumConverter() },
     };
 
+    private static readonly RunState<string> _folder = new(Path.Combine(AppContext.BaseDirectory, "assets"));
+
     /// <summary>The folder holding the shipped assets.</summary>
-    public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string Folder { get => _folder.Value; set => _folder.Value = value; }
 
     public static T Load<T>(string fileName) where T : new()
     {

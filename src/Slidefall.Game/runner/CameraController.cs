@@ -3,7 +3,8 @@ using Quillfern;
 /// <summary>Holds the scene's main camera for every world-to-screen conversion and fits its view to the screen.</summary>
 public sealed class CameraController : Behaviour
 {
-    public static CameraController? Instance;
+    private static readonly RunState<CameraController?> _instance = new();
+    public static CameraController? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public Camera? mainCamera;
     public bool adjustFOV;
@@ -13,9 +14,6 @@ public sealed class CameraController : Behaviour
     public float fov2 = 80f;
     public float minFOV = 60f;
     public float maxFOV = 150f;
-
-    /// <summary>Forgets the previous run's controller.</summary>
-    public static void ResetClassState() => Instance = null;
 
     protected override void OnCreate() => Instance = this;
 

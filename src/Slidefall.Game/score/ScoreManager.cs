@@ -15,16 +15,26 @@ public sealed class ScoreManager : Behaviour
     public const float matchesMadeInMoveMultiplierIncrement = 0.5f;
     public const float PraiseDelay = 1.3f;
 
-    public static ScoreManager? Instance;
-    public static int CoinsEarnedThisRound;
-    public static int CoinsEarnedAtLevelEnd;
-    public static int CoinsEarnedBeforeLevelEnd;
-    public static int CoinsAtStartOfRound;
-    public static int HighScoreAtStartOfRound;
-    public static float LevelEndMultiplier;
-    public static int MatchesMadeInMove;
-    public static int MatchStreak;
-    public static bool highScorePopUpShown;
+    private static readonly RunState<ScoreManager?> _instance = new();
+    public static ScoreManager? Instance { get => _instance.Value; set => _instance.Value = value; }
+    private static readonly RunState<int> _coinsEarnedThisRound = new();
+    public static int CoinsEarnedThisRound { get => _coinsEarnedThisRound.Value; set => _coinsEarnedThisRound.Value = value; }
+    private static readonly RunState<int> _coinsEarnedAtLevelEnd = new();
+    public static int CoinsEarnedAtLevelEnd { get => _coinsEarnedAtLevelEnd.Value; set => _coinsEarnedAtLevelEnd.Value = value; }
+    private static readonly RunState<int> _coinsEarnedBeforeLevelEnd = new();
+    public static int CoinsEarnedBeforeLevelEnd { get => _coinsEarnedBeforeLevelEnd.Value; set => _coinsEarnedBeforeLevelEnd.Value = value; }
+    private static readonly RunState<int> _coinsAtStartOfRound = new();
+    public static int CoinsAtStartOfRound { get => _coinsAtStartOfRound.Value; set => _coinsAtStartOfRound.Value = value; }
+    private static readonly RunState<int> _highScoreAtStartOfRound = new();
+    public static int HighScoreAtStartOfRound { get => _highScoreAtStartOfRound.Value; set => _highScoreAtStartOfRound.Value = value; }
+    private static readonly RunState<float> _levelEndMultiplier = new();
+    public static float LevelEndMultiplier { get => _levelEndMultiplier.Value; set => _levelEndMultiplier.Value = value; }
+    private static readonly RunState<int> _matchesMadeInMove = new();
+    public static int MatchesMadeInMove { get => _matchesMadeInMove.Value; set => _matchesMadeInMove.Value = value; }
+    private static readonly RunState<int> _matchStreak = new();
+    public static int MatchStreak { get => _matchStreak.Value; set => _matchStreak.Value = value; }
+    private static readonly RunState<bool> _highScorePopUpShown = new();
+    public static bool highScorePopUpShown { get => _highScorePopUpShown.Value; set => _highScorePopUpShown.Value = value; }
 
     public int _coins;
     public int _level;
@@ -40,20 +50,6 @@ public sealed class ScoreManager : Behaviour
     public event Action? OnHighScoreValueChanged;
     public event Action? OnMoveScoreValueChanged;
     public int _moveScore;
-
-    internal static void ResetClassState()
-    {
-        Instance = null;
-        CoinsEarnedThisRound = 0;
-        CoinsEarnedAtLevelEnd = 0;
-        CoinsEarnedBeforeLevelEnd = 0;
-        CoinsAtStartOfRound = 0;
-        HighScoreAtStartOfRound = 0;
-        LevelEndMultiplier = 0f;
-        MatchesMadeInMove = 0;
-        MatchStreak = 0;
-        highScorePopUpShown = false;
-    }
 
     public static int Score
     {

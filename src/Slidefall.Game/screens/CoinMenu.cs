@@ -6,11 +6,10 @@ public sealed class CoinMenu : Menu
 {
     public const string ADD_COIN_ANIMATION = "Add Coin";
 
-    public static CoinMenu? Instance;
+    private static readonly RunState<CoinMenu?> _instance = new();
+    public static CoinMenu? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public Text? coinText;
-
-    internal static void ResetClassState() => Instance = null;
 
     protected override void OnCreate()
     {

@@ -4,12 +4,11 @@ using Slidefall.Engine.UI;
 /// <summary>The in-game menu. A scene authored with its canvas off starts with the menu inactive, ready to appear.</summary>
 public sealed class GameMenu : Menu
 {
-    public static GameMenu? Instance;
+    private static readonly RunState<GameMenu?> _instance = new();
+    public static GameMenu? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public bool wasActiveOnStart;
     public Canvas? canvas;
-
-    internal static void ResetClassState() => Instance = null;
 
     protected override void OnCreate()
     {

@@ -6,13 +6,12 @@ using Quillfern;
 /// </summary>
 public sealed class PauseMenu : Menu
 {
-    public static PauseMenu? Instance;
+    private static readonly RunState<PauseMenu?> _instance = new();
+    public static PauseMenu? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public Slidefall.Engine.UI.Button? resumeButton;
     public bool paused;
     public float timeScaleBeforePause = 1f;
-
-    internal static void ResetClassState() => Instance = null;
 
     protected override void OnCreate()
     {

@@ -14,11 +14,14 @@ public sealed class ReviveMenu : Menu
 
     public delegate void DismissedReviveEvent();
 
-    public static int RoundsSinceLastShown;
+    private static readonly RunState<int> _roundsSinceLastShown = new();
+    public static int RoundsSinceLastShown { get => _roundsSinceLastShown.Value; set => _roundsSinceLastShown.Value = value; }
 
     // Declared for scene listeners; nothing in the game raises them.
-    public static RevivedEvent? OnRevivedEvent;
-    public static DismissedReviveEvent? OnDismissedReviveEvent;
+    private static readonly RunState<RevivedEvent?> _onRevivedEvent = new();
+    public static RevivedEvent? OnRevivedEvent { get => _onRevivedEvent.Value; set => _onRevivedEvent.Value = value; }
+    private static readonly RunState<DismissedReviveEvent?> _onDismissedReviveEvent = new();
+    public static DismissedReviveEvent? OnDismissedReviveEvent { get => _onDismissedReviveEvent.Value; set => _onDismissedReviveEvent.Value = value; }
 
     public bool pressedRevive;
     public SceneObject? loadingIcon;
@@ -30,13 +33,6 @@ public sealed class ReviveMenu : Menu
     public SceneObject? advertPrefab;
 
     [NotCopied] private PlaceholderAdvert? _advert;
-
-    internal static void ResetClassState()
-    {
-        RoundsSinceLastShown = 0;
-        OnRevivedEvent = null;
-        OnDismissedReviveEvent = null;
-    }
 
     public static void Initialize() => GameController.OnRoundEnded += RoundEnded;
 

@@ -15,12 +15,11 @@ public sealed class SpotlightCanvas : Menu
     public const float DefaultSize = 130f;
     public const string DebugTag = "Ball";
 
-    public static SpotlightCanvas? Instance;
+    private static readonly RunState<SpotlightCanvas?> _instance = new();
+    public static SpotlightCanvas? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public RectTransform? spotlight;
     public RectTransform? canvasRectTransform;
-
-    internal static void ResetClassState() => Instance = null;
 
     protected override void OnCreate()
     {

@@ -4,12 +4,11 @@ using Slidefall.Engine.UI;
 /// <summary>The start screen: the title, the best score, the hand illustration with its hint and the play button.</summary>
 public sealed class StartMenu : Menu
 {
-    public static StartMenu? Instance;
+    private static readonly RunState<StartMenu?> _instance = new();
+    public static StartMenu? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public Animator? startTutorialAnimator;
     public Text? tutorialText;
-
-    internal static void ResetClassState() => Instance = null;
 
     protected override void OnCreate()
     {

@@ -23,7 +23,8 @@ public sealed class UIFeedback : Behaviour
         Perfect = 2,
     }
 
-    public static UIFeedback? Instance;
+    private static readonly RunState<UIFeedback?> _instance = new();
+    public static UIFeedback? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public float reinforcementTextCooldownTime = 0.3f;
     public float timeSinceLastReinforcement;
@@ -54,8 +55,6 @@ public sealed class UIFeedback : Behaviour
         "Mind-blowing!",
     };
     public List<SceneObject> comboPrefabs = new();
-
-    internal static void ResetClassState() => Instance = null;
 
     protected override void OnCreate() => Instance = this;
 

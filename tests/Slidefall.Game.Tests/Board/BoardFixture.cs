@@ -29,7 +29,6 @@ internal sealed class BoardFixture : IDisposable
         var host = new HeadlessHost(runtime =>
         {
             GameLayers.Define();
-            BoardContent.ResetClassState();
             runtime.Scenes.Register(SceneName, () =>
             {
                 var board = BoardContent.Build(unlimitedMode, generateOnAwake);

@@ -13,11 +13,7 @@ public sealed class BoardScoringTests
             "bbbccddd",
             "eeffffgg",
             "hhhiiijj",
-        ], author: _ =>
-        {
-            FlowClassState.Reset();
-            new SceneObject("Score Manager").AddComponent<ScoreManager>();
-        });
+        ], author: _ => new SceneObject("Score Manager").AddComponent<ScoreManager>());
         var moveScores = new List<int>();
         ScoreManager.Instance!.OnMoveScoreValueChanged += () =>
         {
