@@ -17,8 +17,8 @@ public sealed class PlaceholderAdvert : Behaviour
     public float elapsed;
     public bool finished;
 
-    /// <summary>The advert currently on screen, if any.</summary>
     private static readonly RunState<PlaceholderAdvert?> _current = new();
+    /// <summary>The advert currently on screen, if any.</summary>
     public static PlaceholderAdvert? Current { get => _current.Value; set => _current.Value = value; }
 
     public event Action? OnClosedWithoutReward;

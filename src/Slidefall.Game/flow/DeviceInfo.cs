@@ -6,12 +6,12 @@ public sealed class DeviceInfo : Component
     private static readonly RunState<bool> _isIphoneXOrHigher = new();
     public static bool IsIphoneXOrHigher { get => _isIphoneXOrHigher.Value; set => _isIphoneXOrHigher.Value = value; }
 
-    /// <summary>Screen width in inches.</summary>
     private static readonly RunState<float> _deviceWidth = new();
+    /// <summary>Screen width in inches.</summary>
     public static float DeviceWidth { get => _deviceWidth.Value; set => _deviceWidth.Value = value; }
 
-    /// <summary>Width over height of the main camera's view.</summary>
     private static readonly RunState<float> _aspectRatio = new();
+    /// <summary>Width over height of the main camera's view.</summary>
     public static float AspectRatio { get => _aspectRatio.Value; set => _aspectRatio.Value = value; }
 
     public static void Initialize()

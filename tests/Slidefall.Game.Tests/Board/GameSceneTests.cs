@@ -53,7 +53,7 @@ public sealed class GameSceneTests
         Assert.Empty(host.Log.Messages(LogLevel.Error));
     }
 
-    private static (Block Block, float Step) MovableBlock(PuzzleManager board)
+    internal static (Block Block, float Step) MovableBlock(PuzzleManager board)
     {
         foreach (var block in board.AllBlocks.OrderBy(b => b.Transform.Position.Y))
         {
