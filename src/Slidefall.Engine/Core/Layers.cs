@@ -7,24 +7,24 @@ public static class Layers
     public const int Default = 0;
     public const int AllLayers = ~0;
 
-    private static readonly string[] Names = new string[Count];
+    // Each run defines its own names on top of the built-in ones.
+    private static readonly RunState<string[]> Names = new(BuiltInNames);
 
-    static Layers() => Reset();
-
-    /// <summary>Back to the built-in names only (a new run defines its own).</summary>
-    public static void Reset()
+    private static string[] BuiltInNames()
     {
-        Array.Fill(Names, string.Empty);
-        Names[0] = "Default";
-        Names[2] = "Ignore Raycast";
-        Names[5] = "UI";
+        var names = new string[Count];
+        Array.Fill(names, string.Empty);
+        names[0] = "Default";
+        names[2] = "Ignore Raycast";
+        names[5] = "UI";
+        return names;
     }
 
     public static void Define(int index, string name)
     {
         if (index is < 0 or >= Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, "layers are numbered 0 to 31");
-        Names[index] = name;
+        Names.Value[index] = name;
     }
 
     /// <summary>The index of a named layer, or −1 when no layer has that name.</summary>
@@ -32,10 +32,10 @@ public static class Layers
     {
         if (string.IsNullOrEmpty(name))
             return -1;
-        return Array.IndexOf(Names, name);
+        return Array.IndexOf(Names.Value, name);
     }
 
-    public static string NameOf(int index) => index is >= 0 and < Count ? Names[index] : string.Empty;
+    public static string NameOf(int index) => index is >= 0 and < Count ? Names.Value[index] : string.Empty;
 
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
     public static int Mask(params string[] names)

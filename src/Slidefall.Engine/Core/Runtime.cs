@@ -29,7 +29,6 @@ public sealed class Runtime : IDisposable
         _current = this;
         // After the old run's destroy callbacks, which still write to its state.
         RunStates.ResetAll();
-        Layers.Reset();
         DataFolder = options.DataFolder;
         Directory.CreateDirectory(DataFolder);
         if (options.LogToConsole)
