@@ -27,8 +27,7 @@ internal static class ClassStateSnapshot
                 if (field.IsLiteral)
                     continue;
                 var value = field.GetValue(null);
-                // A readonly field can still hold something that changes: a holder's value, a collection's items.
-                if (field.IsInitOnly && !IsHolder(value) && value is not IEnumerable || value is string)
+                if (field.IsInitOnly && !CanChangeInPlace(value))
                     continue;
                 values[$"{type.FullName}.{field.Name}"] = Describe(value, 0, new HashSet<object>(ReferenceEqualityComparer.Instance));
             }
@@ -54,6 +53,13 @@ internal static class ClassStateSnapshot
     private static bool IsCompilerMade(Type type) =>
         type.GetCustomAttribute<CompilerGeneratedAttribute>() != null || type.Name.StartsWith('<') ||
         (type.DeclaringType is { } outer && IsCompilerMade(outer));
+
+    // A readonly field can still hold something that changes: a holder's value, a collection's items, an object of ours.
+    private static bool CanChangeInPlace(object? value) =>
+        IsHolder(value) || value is IEnumerable and not string ||
+        value?.GetType() is { IsValueType: false } type && IsOurs(type);
+
+    private static bool IsOurs(Type type) => type.Assembly.GetName().Name?.StartsWith("Slidefall", StringComparison.Ordinal) == true;
 
     private static bool IsHolder(object? value) =>
         value?.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition().FullName == RunStateType;
@@ -85,7 +91,7 @@ internal static class ClassStateSnapshot
             return type.Name + "{seen}";
         if (value is IEnumerable items)
             return type.Name + "[" + string.Join(", ", items.Cast<object?>().Take(MaxItems).Select(i => Describe(i, depth + 1, seen))) + "]";
-        if (!type.IsValueType && type.Assembly.GetName().Name?.StartsWith("Slidefall", StringComparison.Ordinal) != true)
+        if (!type.IsValueType && !IsOurs(type))
             return type.FullName!;
         var fields = new List<string>();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
