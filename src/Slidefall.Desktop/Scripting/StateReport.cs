@@ -19,6 +19,7 @@ internal sealed class StateReport(HeadlessHost host, TextWriter output)
         json.WriteNumber("timeScale", Round(Time.TimeScale));
         WriteBoard(json);
         WriteBlocks(json);
+        StoreStateReport.Write(json);
         WriteLog(json);
     });
 

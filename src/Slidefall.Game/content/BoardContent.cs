@@ -31,13 +31,21 @@ public static class BoardContent
         board.checkForMatchDelay = CheckForMatchDelay;
 
         BuildCamera();
-        BuildBackdrop();
+        var back = BuildBackdrop();
         BuildFloor();
         board.touchPlane = BuildTouchPlane();
         board.placementIndicator = BuildPlacementIndicator();
         board.cubeDebug = BuildDebugCube();
         board.blockPrefab = BuildBlockTemplate(BuildBlockData(FlowAssets.Blocks));
         board.matchExplosionPrefab = BuildExplosionTemplate();
+
+        // The store of the scene, built before the board, decides what the board wears.
+        if (SceneObject.FindFirst<Brackenhold.Store.Store>(includeInactive: true) is { } store)
+        {
+            var items = store.items.Select(e => e.data).ToList();
+            SkinContent.DressBlock(board.blockPrefab, items);
+            SkinContent.DressBoard(back, board.placementIndicator, board.matchExplosionPrefab, items);
+        }
         return board;
     }
 
@@ -93,7 +101,7 @@ public static class BoardContent
         controller.mainCamera = camera;
     }
 
-    private static void BuildBackdrop()
+    private static SceneObject BuildBackdrop()
     {
         var back = Visual("Board Back", Mesh.Box(new Vector3(BoardWidth, 16f, 0.1f), "Board Back"), Hex("#1B2233"));
         back.Transform.Position = new Vector3(BoardCenterX, 6.5f, 0.7f);
@@ -103,6 +111,7 @@ public static class BoardContent
             var wall = Visual("Wall", Mesh.Box(new Vector3(0.16f, 14.5f, 1.2f), "Wall"), wallMaterial);
             wall.Transform.Position = new Vector3(x, 6.75f, 0f);
         }
+        return back;
     }
 
     private static void BuildFloor()

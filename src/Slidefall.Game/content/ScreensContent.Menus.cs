@@ -46,6 +46,13 @@ public static partial class ScreensContent
         Place(levels, BottomCenter, new Vector2(0f, -250f), new Vector2(420f, 120f));
         OnClick(levels, menu, _ => SceneObject.FindFirst<LevelPickerMenu>(includeInactive: true)?.Show());
 
+        var store = MakeButton("Store Button", canvas, "STORE", PillColor, Ink, 48f, new Vector2(400f, 110f));
+        Place(store, BottomCenter, new Vector2(-215f, -100f), new Vector2(400f, 110f));
+        OnClick(store, menu, _ => Brackenhold.Store.Store.Get?.OpenStoreWindow());
+        var upgrades = MakeButton("Upgrades Button", canvas, "UPGRADES", PillColor, Ink, 48f, new Vector2(400f, 110f));
+        Place(upgrades, BottomCenter, new Vector2(215f, -100f), new Vector2(400f, 110f));
+        OnClick(upgrades, menu, _ => SceneObject.FindFirst<UpgradeManager>(includeInactive: true)?.GetComponent<Menu>()?.Show());
+
         var animator = ScreenStates(root, group, null, showOnEnable: true, show: 0.4f, hide: 0.2f);
         animator.GetState(Menu.SHOW_ANIMATION)!
             .Track(title.RectTransform, "anchoredPosition.y", Curve(0f, 140f, 0.4f, 200f))

@@ -56,6 +56,8 @@ public static partial class ScreensContent
         BuildSpotlight();
         BuildPauseMenu();
         BuildLevelPicker();
+        BuildUpgradesPanel();
+        BuildUnlockWindow();
         new SceneObject("Screen Keys").AddComponent<ScreenKeys>();
 
         settings.gameOverMenuPrefab ??= GameOverMenuTemplate();
