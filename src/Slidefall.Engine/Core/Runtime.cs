@@ -21,15 +21,18 @@ public sealed class Runtime : IDisposable
 {
     private static Runtime? _current;
     private readonly List<ILogSink> _ownSinks = new();
+    private readonly DataFolderLock _folderLock;
     private double _fixedAccumulator;
 
+    /// <exception cref="DataFolderException">The data folder cannot be created, or another run holds it.</exception>
     public Runtime(RuntimeOptions options)
     {
         _current?.Dispose();
+        DataFolder = options.DataFolder;
+        // Taken before anything touches the folder, so a second copy leaves even the log alone.
+        _folderLock = DataFolderLock.Take(DataFolder);
         _current = this;
         Layers.Reset();
-        DataFolder = options.DataFolder;
-        Directory.CreateDirectory(DataFolder);
         if (options.LogToConsole)
             AddOwnSink(new ConsoleLogSink());
         AddOwnSink(new FileLogSink(System.IO.Path.Combine(DataFolder, "slidefall.log")));
@@ -213,6 +216,7 @@ public sealed class Runtime : IDisposable
             (sink as IDisposable)?.Dispose();
         }
         _ownSinks.Clear();
+        _folderLock.Dispose();
         _current = null;
     }
 }

@@ -14,11 +14,19 @@ public sealed class PreferenceStore
     private const string FloatTag = "float";
     private const string StringTag = "string";
 
+    // Far beyond any real set of preferences; a bigger file is damaged and is not read into memory.
+    private const int MaximumFileBytes = 16 << 20;
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _saveFailing;
+    private bool _saveRefused;
 
-    /// <summary>Loads the file if there is one; a damaged file is kept aside and the store starts empty.</summary>
+    /// <summary>
+    /// Loads the file if there is one. A file that cannot be read whole is kept aside and the store starts empty;
+    /// values that cannot be read are left out and the rest kept. When such a file cannot be moved aside, nothing
+    /// is saved in this run, so it is never overwritten.
+    /// </summary>
     public PreferenceStore(string path)
     {
         Path = path;
@@ -61,6 +69,8 @@ public sealed class PreferenceStore
     /// <summary>Writes every value now; a failure is logged and retried at the next frame's end.</summary>
     public void Save()
     {
+        if (_saveRefused)
+            return;
         try
         {
             AtomicFile.Write(Path, Serialise());
@@ -124,33 +134,43 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        AtomicFile.RemoveLeftovers(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!, System.IO.Path.GetFileName(Path));
+        var bytes = AtomicFile.Read(Path, MaximumFileBytes, out var problem);
+        if (bytes == null && problem == null)
+            return;
+        var unreadable = new List<string>();
+        problem ??= Parse(bytes!, _values, unreadable);
+        if (problem != null)
         {
-            if (!File.Exists(Path))
-                return;
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"cannot read preferences from {Path}: {e.Message}; using defaults");
+            _values.Clear();
+            SetAside(problem, "using defaults");
             return;
         }
-
-        var problem = Parse(bytes, _values);
-        if (problem == null)
+        if (unreadable.Count == 0)
             return;
-        _values.Clear();
-        AtomicFile.Quarantine(Path, problem);
+        var names = string.Join(", ", unreadable.Select(name => $"\"{name}\""));
+        // The values that were read go back in place at once; the file as it was stays aside.
+        if (SetAside($"unreadable value for {names}", $"{names} back to defaults and the other values kept"))
+            Save();
     }
 
-    /// <summary>Fills <paramref name="values"/> from the file's contents; the reason when they are damaged.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, object> values)
+    private bool SetAside(string problem, string fallback)
+    {
+        _saveRefused = !AtomicFile.Quarantine(Path, problem, fallback, "it is left as it is and nothing is saved in this run");
+        return !_saveRefused;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="values"/> from the file's contents and names the keys whose values cannot be read in
+    /// <paramref name="unreadable"/>; the reason when the file as a whole is damaged.
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, object> values, List<string> unreadable)
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            // Editors may put a byte-order mark in front; the text is UTF-8 all the same.
+            document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0));
         }
         catch (JsonException e)
         {
@@ -164,8 +184,9 @@ public sealed class PreferenceStore
             {
                 var value = ParseValue(entry.Value);
                 if (value == null)
-                    return $"unreadable value for \"{entry.Name}\"";
-                values[entry.Name] = value;
+                    unreadable.Add(entry.Name);
+                else
+                    values[entry.Name] = value;
             }
         }
         return null;

@@ -60,7 +60,7 @@ public sealed class SaveDataStoreTests : IDisposable
         SaveData.Save(key, 41);
         SaveData.Save(key, 42);
         Assert.Equal(42, SaveData.Load<int>(key));
-        var file = Assert.Single(Directory.GetFiles(_folder.Path, "*", SearchOption.AllDirectories), f => !f.EndsWith(".log"));
+        var file = Assert.Single(Directory.GetFiles(_folder.Path, "*", SearchOption.AllDirectories), f => !f.EndsWith(".log") && !f.EndsWith(DataFolderLock.FileName));
         Assert.Equal(Path.GetFullPath(_host.Runtime.SaveData.Folder), Path.GetDirectoryName(Path.GetFullPath(file)));
     }
 
