@@ -96,4 +96,29 @@ public sealed class SaveDataStoreTests : IDisposable
         SaveData.Save("SavedLevel", new LevelRecord { moves = 9 });
         Assert.Equal(9, SaveData.Load<LevelRecord>("SavedLevel")!.moves);
     }
+
+    [Fact]
+    public void A_record_with_a_byte_order_mark_is_read_as_UTF_8()
+    {
+        SaveData.Save("SavedLevel", new LevelRecord());
+        File.WriteAllText(Path.Combine(_host.Runtime.SaveData.Folder, "SavedLevel.json"), "{\"moves\": 4}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(4, SaveData.Load<LevelRecord>("SavedLevel")!.moves);
+        Assert.Empty(_host.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData(PlantedEntry.Fifo)]
+    [InlineData(PlantedEntry.Folder)]
+    public void A_record_that_is_not_a_regular_file_is_kept_aside_without_hanging(string kind)
+    {
+        var path = Path.Combine(_host.Runtime.SaveData.Folder, "SavedLevel.json");
+        Directory.CreateDirectory(_host.Runtime.SaveData.Folder);
+        PlantedEntry.Plant(kind, path, "");
+
+        Assert.Null(SaveData.Load<LevelRecord>("SavedLevel"));
+        Assert.Contains("not a regular file", Assert.Single(_host.Log.Messages(LogLevel.Warning)));
+        Assert.True(Path.Exists(path + ".damaged-1"));
+        SaveData.Save("SavedLevel", new LevelRecord { moves = 9 });
+        Assert.Equal(9, SaveData.Load<LevelRecord>("SavedLevel")!.moves);
+    }
 }
