@@ -85,6 +85,10 @@ internal static class AtomicFile
         }
     }
 
+    /// <summary>The JSON text of a file; editors may put a byte-order mark in front, and it is UTF-8 all the same.</summary>
+    public static ReadOnlyMemory<byte> Utf8Text(byte[] bytes) =>
+        bytes.AsMemory(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0);
+
     /// <summary>
     /// Keeps a damaged file aside under a new name and warns once. False when it cannot be moved: the caller must
     /// then leave it untouched, which <paramref name="ifStuck"/> tells the player.

@@ -169,8 +169,7 @@ public sealed class PreferenceStore
         JsonDocument document;
         try
         {
-            // Editors may put a byte-order mark in front; the text is UTF-8 all the same.
-            document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0));
+            document = JsonDocument.Parse(AtomicFile.Utf8Text(bytes));
         }
         catch (JsonException e)
         {

@@ -34,9 +34,9 @@ public sealed class SaveDataStore
     /// <summary>Writes the record at once; a failure is logged and the previous record stays.</summary>
     public void Save<T>(string key, T value)
     {
-        var path = PathOf(key);
         if (_stuck.Contains(key))
             return;
+        var path = PathOf(key);
         byte[] bytes;
         try
         {
@@ -60,9 +60,9 @@ public sealed class SaveDataStore
     /// <summary>The record under the key; the default when there is none or it cannot be read.</summary>
     public T? Load<T>(string key)
     {
-        var path = PathOf(key);
         if (_stuck.Contains(key))
             return default;
+        var path = PathOf(key);
         var bytes = AtomicFile.Read(path, MaximumRecordBytes, out var problem);
         if (bytes == null)
         {
@@ -72,8 +72,7 @@ public sealed class SaveDataStore
         }
         try
         {
-            // Editors may put a byte-order mark in front; the text is UTF-8 all the same.
-            return JsonSerializer.Deserialize<T>(bytes.AsSpan(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0), Options);
+            return JsonSerializer.Deserialize<T>(AtomicFile.Utf8Text(bytes).Span, Options);
         }
         catch (JsonException e)
         {
