@@ -209,7 +209,7 @@ public sealed class Runtime : IDisposable
         if (_current != this)
             return;
         Lifecycle.DestroyEverything();
-        Prefs.SaveIfDirty();
+        Prefs.SaveIfDirty(evenAfterFailure: true);
         foreach (var sink in _ownSinks)
         {
             Log.RemoveSink(sink);

@@ -20,6 +20,8 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _saveFailing;
+    // After a failed save the frame-end saves wait for a change, rather than write and sync the disk every frame.
+    private bool _retryHeld;
     private bool _saveRefused;
 
     /// <summary>
@@ -55,7 +57,7 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
-            _dirty = true;
+            Changed();
     }
 
     public void DeleteAll()
@@ -63,10 +65,13 @@ public sealed class PreferenceStore
         if (_values.Count == 0)
             return;
         _values.Clear();
-        _dirty = true;
+        Changed();
     }
 
-    /// <summary>Writes every value now; a failure is logged and retried at the next frame's end.</summary>
+    /// <summary>
+    /// Writes every value now. A failure is logged once; the next try comes at the end of the frame in which a
+    /// value changes, and when the run ends.
+    /// </summary>
     public void Save()
     {
         if (_saveRefused)
@@ -76,20 +81,28 @@ public sealed class PreferenceStore
             AtomicFile.Write(Path, Serialise());
             _dirty = false;
             _saveFailing = false;
+            _retryHeld = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _dirty = true;
+            _retryHeld = true;
             if (!_saveFailing)
                 Log.Error($"cannot save preferences to {Path}: {e.Message}");
             _saveFailing = true;
         }
     }
 
-    internal void SaveIfDirty()
+    internal void SaveIfDirty(bool evenAfterFailure = false)
     {
-        if (_dirty)
+        if (_dirty && (evenAfterFailure || !_retryHeld))
             Save();
+    }
+
+    private void Changed()
+    {
+        _dirty = true;
+        _retryHeld = false;
     }
 
     private void Set(string key, object value)
@@ -97,7 +110,7 @@ public sealed class PreferenceStore
         if (_values.TryGetValue(key, out var old) && old.Equals(value))
             return;
         _values[key] = value;
-        _dirty = true;
+        Changed();
     }
 
     private byte[] Serialise()

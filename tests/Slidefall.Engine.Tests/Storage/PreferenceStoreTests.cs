@@ -227,4 +227,30 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("untouched", File.ReadAllText(outside));
         Assert.Equal(3, new PreferenceStore(_folder.File("preferences.json")).GetInt("Level"));
     }
+
+    [Fact]
+    public void A_failing_save_is_tried_again_after_a_change_not_every_frame()
+    {
+        var attempts = 0;
+        using var watcher = new FileSystemWatcher(_folder.Path, "*.tmp");
+        watcher.Created += (_, _) => Interlocked.Increment(ref attempts);
+        using (var host = Run())
+        {
+            // Something that is not a file turns up where the preferences go, while the game runs.
+            Directory.CreateDirectory(_folder.File("preferences.json/inside"));
+            watcher.EnableRaisingEvents = true;
+            Prefs.SetInt("Level", 2);
+            host.Step(30);
+            Prefs.SetInt("Level", 3);
+            host.Step(30);
+            Assert.Contains("preferences.json", Assert.Single(host.Log.Messages(LogLevel.Error)));
+
+            Directory.Delete(_folder.File("preferences.json"), recursive: true);
+            Prefs.SetInt("Level", 4);
+            host.Step();
+            Assert.Equal(4, new PreferenceStore(_folder.File("preferences.json")).GetInt("Level"));
+        }
+        Thread.Sleep(200);
+        Assert.InRange(attempts, 2, 4);
+    }
 }
