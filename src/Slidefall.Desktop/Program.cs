@@ -6,6 +6,7 @@ using Slidefall.Engine.Logging;
 using Slidefall.Engine.Platform;
 using Slidefall.Engine.Raylib;
 using Slidefall.Engine.Raylib.UI;
+using Slidefall.Engine.Storage;
 using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
 
@@ -18,6 +19,12 @@ public static class Program
 
     /// <summary>Exit code for a shipped data file that is missing or faulty.</summary>
     public const int FaultyInstallation = 3;
+
+    /// <summary>Exit code when another copy of the game holds the data folder.</summary>
+    public const int DataFolderInUse = 4;
+
+    /// <summary>Exit code for a data folder that cannot be created or used, or no home to put it in.</summary>
+    public const int DataFolderUnusable = 5;
 
     public static int Main(string[] args)
     {
@@ -33,7 +40,13 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
+        var chosenFolder = options.DataDir ?? DataFolders.Default();
+        if (chosenFolder == null)
+        {
+            Console.Error.WriteLine("Slidefall: no folder for the player's data: HOME is unset or not absolute, and so is XDG_DATA_HOME; give one with --data-dir DIR");
+            return DataFolderUnusable;
+        }
+        var dataFolder = Path.GetFullPath(chosenFolder);
         try
         {
             if (options.Headless)
@@ -45,6 +58,11 @@ public static class Program
             Console.Error.WriteLine($"Slidefall cannot start: a game data file is faulty: {e.Message}");
             Console.Error.WriteLine("Reinstall the game, or mend the file and field named above.");
             return FaultyInstallation;
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"Slidefall: {e.Message}");
+            return e.InUse ? DataFolderInUse : DataFolderUnusable;
         }
     }
 
@@ -69,7 +87,7 @@ public static class Program
             DataFolder = dataFolder,
             Seed = options.Seed ?? Environment.TickCount,
             AudioDevice = audio,
-            Platform = new DesktopPlatformServices(),
+            Platform = new DesktopPlatformServices(Constants.AppLinks),
             // No vibration motor on a desktop: haptics shake the picture instead.
             Haptics = new ScreenShakeHaptics(),
             ScreenWidth = options.Width,

@@ -44,7 +44,11 @@ public sealed class CommandLineTests
     [InlineData("/xdg", "/home/p", "/xdg/slidefall")]
     [InlineData(null, "/home/p", "/home/p/.local/share/slidefall")]
     [InlineData("relative/path", "/home/p", "/home/p/.local/share/slidefall")]
-    public void The_data_folder_defaults_to_the_XDG_data_folder(string? xdg, string home, string expected)
+    [InlineData(null, null, null)]
+    [InlineData("", "", null)]
+    [InlineData("relative/path", "home/p", null)]
+    [InlineData("/xdg", null, "/xdg/slidefall")]
+    public void The_data_folder_defaults_to_the_XDG_data_folder(string? xdg, string? home, string? expected)
     {
         var folder = DataFolders.Default(name => name switch
         {
