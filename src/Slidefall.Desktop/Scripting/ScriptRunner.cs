@@ -55,14 +55,7 @@ public static class ScriptRunner
         var report = new StateReport(frames, round, output);
         try
         {
-            for (var frame = 0; frame < BootFrames && PuzzleManager.Instance == null; frame++)
-                frames.Step();
-            if (PuzzleManager.Instance == null)
-                throw new ScriptException("the game scene holds no board");
-            // The scene was built at the end of the last frame; its first frame starts the starting board.
-            frames.Step();
-            if (script.Start)
-                RoundStart.Run(frames, round);
+            Begin(script, frames, round);
             for (var i = 0; i < script.Steps.Count; i++)
             {
                 var step = script.Steps[i];
@@ -87,5 +80,18 @@ public static class ScriptRunner
             // Closing the window ends the run as the player asked.
         }
         return 0;
+    }
+
+    /// <summary>The frames before the first step: the scene's load, and the press on PLAY when the script asks for it.</summary>
+    internal static void Begin(Script script, IScriptFrames frames, RoundWatch round)
+    {
+        for (var frame = 0; frame < BootFrames && PuzzleManager.Instance == null; frame++)
+            frames.Step();
+        if (PuzzleManager.Instance == null)
+            throw new ScriptException("the game scene holds no board");
+        // The scene was built at the end of the last frame; its first frame starts the starting board.
+        frames.Step();
+        if (script.Start)
+            RoundStart.Run(frames, round);
     }
 }
