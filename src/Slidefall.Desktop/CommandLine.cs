@@ -75,6 +75,11 @@ internal sealed class CommandLine
                         error = $"--size needs WIDTHxHEIGHT in pixels, for example 540x960 (got '{size}')";
                         return null;
                     }
+                    if (WindowSize.Problem(width, height) is { } problem)
+                    {
+                        error = $"--size {problem}";
+                        return null;
+                    }
                     options.Width = width;
                     options.Height = height;
                     break;
@@ -159,8 +164,6 @@ internal sealed class CommandLine
         var parts = text.Split('x', 'X');
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 64 and <= 16384
-            && height is >= 64 and <= 16384;
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height);
     }
 }

@@ -5,9 +5,6 @@ namespace Slidefall.Desktop.Scripting;
 /// <summary>A parsed script: the run's seed and screen size, whether it starts the round itself, and its steps, in order.</summary>
 internal sealed record Script(int Seed, int Width, int Height, bool Start, List<ScriptStep> Steps)
 {
-    public const int MinSide = 64;
-    public const int MaxSide = 8192;
-
     public static Script Parse(string text)
     {
         using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -29,8 +26,10 @@ internal sealed record Script(int Seed, int Width, int Height, bool Start, List<
             if (!root.TryGetProperty("steps", out steps) || steps.ValueKind != JsonValueKind.Array)
                 throw new ScriptException("the script has no \"steps\" array");
             seed = ScriptJson.OptionalInt(root, "seed", "the script", seed, int.MinValue);
-            width = ScriptJson.OptionalInt(root, "width", "the script", width, MinSide, MaxSide);
-            height = ScriptJson.OptionalInt(root, "height", "the script", height, MinSide, MaxSide);
+            width = ScriptJson.OptionalInt(root, "width", "the script", width, WindowSize.MinSide, WindowSize.MaxSide);
+            height = ScriptJson.OptionalInt(root, "height", "the script", height, WindowSize.MinSide, WindowSize.MaxSide);
+            if (WindowSize.Problem(width, height) is { } problem)
+                throw new ScriptException($"the script: the screen size {problem}");
             start = ScriptJson.OptionalBool(root, "start", "the script");
         }
         else
