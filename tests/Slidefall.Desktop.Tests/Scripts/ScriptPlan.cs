@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Json;
 using Slidefall.Desktop.Scripting;
 using Slidefall.Engine.Hosting;
-using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
 
 namespace Slidefall.Desktop.Tests.Scripts;
@@ -32,14 +31,10 @@ internal sealed class ScriptPlan : IDisposable
         ScriptRunner.Begin(new Script(seed, 540, 960, start, []), _frames, _round);
     }
 
-    public int Frame => Time.FrameCount;
-
     public string Phase => _round.Phase;
 
     /// <summary>The script so far; every step has been run in the plan.</summary>
     public string Text => $"{{ \"seed\": {_seed.ToString(CultureInfo.InvariantCulture)}, \"start\": {(_start ? "true" : "false")}, \"steps\": [\n  {string.Join(",\n  ", _steps)}\n] }}";
-
-    public int Steps => _steps.Count;
 
     public void Add(string step)
     {

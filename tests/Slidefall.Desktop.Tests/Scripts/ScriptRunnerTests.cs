@@ -110,6 +110,19 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(error, lines[^1].GetProperty("error").GetString());
     }
 
+    [Theory]
+    [InlineData("[{\"op\": \"wait\", \"frames\": \"10\"}]", 2)]
+    [InlineData("{\"seed\": \"x\", \"steps\": []}", 2)]
+    [InlineData("[{\"op\": \"wait\", \"until\": \"roundOver\", \"maxFrames\": 3}]", 1)]
+    public void The_program_exits_with_the_runner_code_and_its_one_error_line(string script, int expected)
+    {
+        using var game = GameProcess.Start(["--headless", "--script", Write("run.json", script), "--data-dir", Path.Combine(_folder, "data")]);
+        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+        Assert.True(code == expected, game.Output);
+        Assert.True(Lines(game.StandardOutput)[^1].TryGetProperty("error", out _), game.Output);
+        Assert.DoesNotContain("Unhandled exception", game.Output);
+    }
+
     [Fact]
     public void A_script_file_that_is_too_big_or_not_a_file_is_refused_without_reading_it()
     {
