@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Slidefall.Desktop.Scripting;
 
 namespace Slidefall.Desktop.Tests.Scripts;
@@ -145,6 +146,33 @@ public sealed class ScriptRunnerTests : IDisposable
             var code = ScriptRunner.Run(path, Path.Combine(_folder, "data"), output);
             Assert.True(code == ScriptRunner.BadScript, output.ToString());
             Assert.Contains(reason, Assert.Single(Lines(output.ToString())).GetProperty("error").GetString());
+        }
+    }
+
+    [Fact]
+    public void Scripts_with_any_value_of_any_type_in_any_field_end_in_a_state_or_an_error_line()
+    {
+        JsonNode[] values = [JsonValue.Create("10")!, JsonValue.Create(true)!, JsonValue.Create(-1)!, JsonValue.Create(0)!,
+            JsonValue.Create(2147483648L)!, JsonValue.Create(1e300)!, JsonValue.Create(0.5)!, new JsonArray(), new JsonObject(),
+            new JsonArray(1, 2, 3), JsonValue.Create("idle")!, JsonValue.Create("roundOver")!];
+        var random = new Random(5);
+        var example = JsonNode.Parse(DocumentedExample(), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        for (var run = 0; run < 150; run++)
+        {
+            var script = example.DeepClone().AsObject();
+            var steps = script["steps"]!.AsArray();
+            // A setting, or a field of a step (old or new), gets a value of any type; null stands for an explicit null.
+            JsonObject target = random.Next(4) == 0 ? script : steps[random.Next(steps.Count)]!.AsObject();
+            string[] names = target == script ? ["seed", "start", "width", "height", "steps"] : ["op", "cell", "screen", "frames", "seconds", "until", "maxFrames", "value"];
+            var value = random.Next(values.Length + 1) is var k && k < values.Length ? values[k].DeepClone() : null;
+            target[names[random.Next(names.Length)]] = value;
+            var text = script.ToJsonString();
+            var output = new StringWriter();
+            var code = ScriptRunner.Run(Write("fuzz.json", text), Path.Combine(_folder, "data"), output);
+            var lines = Lines(output.ToString());
+            Assert.True(code is 0 or ScriptRunner.RunFailed or ScriptRunner.BadScript, text);
+            var errors = lines.Count(l => l.TryGetProperty("error", out _));
+            Assert.True(errors == (code == 0 ? 0 : 1) && (code == 0 || lines[^1].TryGetProperty("error", out _)), $"{text}\n{output}");
         }
     }
 
