@@ -12,12 +12,12 @@ internal sealed class CommandLine
           --data-dir DIR        where preferences, saves and the log live
                                 (default $XDG_DATA_HOME/slidefall or ~/.local/share/slidefall)
           --seed N              seed of the game's random draws
-          --screenshot FILE     write a PNG of the window after --frames frames, then exit
+          --screenshot FILE.png write a PNG of the window after --frames frames (or after
+                                the script's last step), then exit
           --frames N            number of frames to run before exiting (default 30 with --screenshot)
-          --headless            run without a window (needs --script)
-          --script FILE         the JSON input script of a headless run
-          --input-script FILE   pointer steps at chosen frames ("FRAME down|move|up X Y" a line)
-          --demo                show a fixed sample board instead of the game, to check drawing and input
+          --script FILE         play a JSON script of input steps in the window, frame by frame
+                                (the script sets the seed and the size; see docs/scripts.md)
+          --headless            run the --script without a window and print the state after each step
           --help                show this text
         """;
 
@@ -39,16 +39,13 @@ internal sealed class CommandLine
 
     public string? ScriptPath { get; private set; }
 
-    public bool Demo { get; private set; }
-
-    public string? InputScriptPath { get; private set; }
-
     public bool Help { get; private set; }
 
     /// <returns>The options, or null with the reason in <paramref name="error"/>.</returns>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
     {
         var options = new CommandLine();
+        var given = new List<string>();
         error = "";
         for (var i = 0; i < args.Count; i++)
         {
@@ -59,6 +56,7 @@ internal sealed class CommandLine
                     return args[++i];
                 return null;
             }
+            given.Add(arg);
             switch (arg)
             {
                 case "--help" or "-h":
@@ -70,14 +68,16 @@ internal sealed class CommandLine
                 case "--headless":
                     options.Headless = true;
                     break;
-                case "--demo":
-                    options.Demo = true;
-                    break;
                 case "--size":
                     var size = Value();
                     if (!TryParseSize(size, out var width, out var height))
                     {
                         error = $"--size needs WIDTHxHEIGHT in pixels, for example 540x960 (got '{size}')";
+                        return null;
+                    }
+                    if (WindowSize.Problem(width, height) is { } problem)
+                    {
+                        error = $"--size {problem}";
                         return null;
                     }
                     options.Width = width;
@@ -101,12 +101,18 @@ internal sealed class CommandLine
                     options.Seed = s;
                     break;
                 case "--screenshot":
-                    options.ScreenshotPath = Value();
-                    if (string.IsNullOrWhiteSpace(options.ScreenshotPath))
+                    var shot = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? Value() : null;
+                    if (string.IsNullOrWhiteSpace(shot))
                     {
-                        error = "--screenshot needs a file name";
+                        error = "--screenshot needs a file to write, for example --screenshot shot.png";
                         return null;
                     }
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes PNG pictures only, so its file name must end in .png (got '{shot}')";
+                        return null;
+                    }
+                    options.ScreenshotPath = shot;
                     break;
                 case "--frames":
                     var frames = Value();
@@ -116,14 +122,6 @@ internal sealed class CommandLine
                         return null;
                     }
                     options.Frames = n;
-                    break;
-                case "--input-script":
-                    options.InputScriptPath = Value();
-                    if (string.IsNullOrWhiteSpace(options.InputScriptPath))
-                    {
-                        error = "--input-script needs a file";
-                        return null;
-                    }
                     break;
                 case "--script":
                     options.ScriptPath = Value();
@@ -143,8 +141,18 @@ internal sealed class CommandLine
             error = "--headless needs --script FILE";
             return null;
         }
-        if (options.ScriptPath != null)
-            options.Headless = true;
+        // Refused rather than ignored, so nobody waits for a picture or a size that never comes.
+        string[] unused = options.Headless
+            ? ["--screenshot", "--frames", "--size", "--fullscreen", "--seed"]
+            : options.ScriptPath != null ? ["--frames", "--size", "--seed"] : [];
+        var refused = unused.FirstOrDefault(given.Contains);
+        if (refused != null)
+        {
+            error = options.Headless
+                ? $"a --headless run has no window and takes its seed and size from the script, so {refused} is not used with it"
+                : $"the script sets the seed, the size and the length of the run, so {refused} is not used with --script";
+            return null;
+        }
         return options;
     }
 
@@ -156,8 +164,6 @@ internal sealed class CommandLine
         var parts = text.Split('x', 'X');
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 64 and <= 16384
-            && height is >= 64 and <= 16384;
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height);
     }
 }

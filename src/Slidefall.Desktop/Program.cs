@@ -1,4 +1,3 @@
-using Slidefall.Desktop.Sample;
 using Slidefall.Desktop.Scripting;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
@@ -68,33 +67,31 @@ public static class Program
 
     private static int RunWindow(CommandLine options, string dataFolder)
     {
-        InputScript? script = null;
-        if (options.InputScriptPath != null)
+        Script? script = null;
+        if (options.ScriptPath != null)
         {
-            script = InputScript.Load(options.InputScriptPath, out var scriptError);
+            script = ScriptRunner.Load(options.ScriptPath, Console.Out);
             if (script == null)
-            {
-                Console.Error.WriteLine($"Slidefall: {scriptError}");
-                return UsageOrEnvironmentError;
-            }
+                return ScriptRunner.BadScript;
         }
         if (!DisplayProbe.TryConnect(out var problem))
             return NoDisplay(problem);
 
+        var (width, height) = script != null ? (script.Width, script.Height) : (options.Width, options.Height);
         using var audio = new RaylibAudioDevice();
         using var runtime = new Runtime(new RuntimeOptions
         {
             DataFolder = dataFolder,
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = script?.Seed ?? options.Seed ?? Environment.TickCount,
             AudioDevice = audio,
             Platform = new DesktopPlatformServices(Constants.AppLinks),
             // No vibration motor on a desktop: haptics shake the picture instead.
             Haptics = new ScreenShakeHaptics(),
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
+            ScreenWidth = width,
+            ScreenHeight = height,
         });
         using var backend = RaylibBackend.Open(
-            new WindowSettings { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen },
+            new WindowSettings { Width = width, Height = height, FullScreen = options.FullScreen },
             out problem);
         if (backend == null)
             return NoDisplay(problem);
@@ -103,12 +100,23 @@ public static class Program
         backend.ScreenLayers.Add(ui);
         audio.Open();
 
-        if (options.Demo)
-            SampleBoard.Install(runtime);
-        else
-            SlidefallGame.Install(runtime);
+        SlidefallGame.Install(runtime);
         runtime.Scenes.LoadNow(0);
+        var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
+        if (code != 0 || options.ScreenshotPath == null)
+            return code;
+        var shot = backend.LastScreenshot;
+        if (shot is not { Succeeded: true })
+        {
+            Log.Error($"screenshot not written to {options.ScreenshotPath}: {shot?.Error ?? "the window closed first"}");
+            return 1;
+        }
+        Log.Info($"screenshot written to {shot.Path}");
+        return 0;
+    }
 
+    private static int Play(CommandLine options, Runtime runtime, RaylibBackend backend)
+    {
         var frameLimit = options.Frames ?? (options.ScreenshotPath != null ? 30 : int.MaxValue);
         var clock = new SystemClock();
         clock.NextFrameSeconds();
@@ -116,27 +124,35 @@ public static class Program
         {
             if (frame == frameLimit && options.ScreenshotPath != null)
                 backend.RequestScreenshot(options.ScreenshotPath);
-            if (script != null)
-                foreach (var step in script.StepsAt(frame))
-                    backend.Inject(step);
             runtime.RunFrame(clock.NextFrameSeconds(), backend);
             if (backend.CloseRequested || runtime.QuitRequested)
                 break;
             if (frame < frameLimit)
                 backend.WaitForNextFrame(Time.TargetFrameRate);
         }
-
-        if (options.ScreenshotPath != null)
-        {
-            var shot = backend.LastScreenshot;
-            if (shot is not { Succeeded: true })
-            {
-                Log.Error($"screenshot not written to {options.ScreenshotPath}: {shot?.Error ?? "the window closed first"}");
-                return 1;
-            }
-            Log.Info($"screenshot written to {shot.Path}");
-        }
         return 0;
+    }
+
+    /// <summary>Plays the script in the window; the picture, if asked for, is of the frame after its last step.</summary>
+    private static int PlayScript(Script script, Runtime runtime, RaylibBackend backend, string? screenshotPath)
+    {
+        var log = new CapturingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var frames = new WindowFrames(runtime, backend, log);
+            var code = ScriptRunner.Play(script, frames, Console.Out);
+            if (code == 0 && screenshotPath != null && !backend.CloseRequested)
+            {
+                backend.RequestScreenshot(screenshotPath);
+                runtime.RunFrame(1f / Time.TargetFrameRate, backend);
+            }
+            return code;
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     private static int NoDisplay(string problem)

@@ -42,22 +42,26 @@ public sealed class ProgramTests
             Assert.Contains(option, output);
     }
 
-    [Fact]
-    public void A_faulty_shipped_data_file_is_named_and_exits_with_code_3()
+    [Theory]
+    [InlineData("GameSettingsData.json", "{ \"gameOverCoroutineDelay\": \"soon\" }", "GameSettingsData.json", "gameOverCoroutineDelay")]
+    // Thousands of long tones would be synthesised before the first frame, for minutes, in an empty window.
+    [InlineData("SoundData.json", "{ \"recipes\": { \"blockLand\": { \"tones\": [ MANY_TONES ] } } }", "SoundData.json", "recipes.blockLand.tones")]
+    public void A_faulty_shipped_data_file_is_named_and_exits_with_code_3(string file, string content, string named, string field)
     {
         var folder = Path.Combine(Path.GetTempPath(), "slidefall-faulty-" + Guid.NewGuid().ToString("N"));
         try
         {
             CopyFolder(AppContext.BaseDirectory, folder);
-            File.WriteAllText(Path.Combine(folder, "assets", "GameSettingsData.json"), "{ \"gameOverCoroutineDelay\": \"soon\" }");
+            var tones = string.Join(", ", Enumerable.Repeat("{ \"seconds\": 5 }", 5000));
+            File.WriteAllText(Path.Combine(folder, "assets", file), content.Replace("MANY_TONES", tones, StringComparison.Ordinal));
             var script = Path.Combine(folder, "script.json");
             File.WriteAllText(script, "{ \"steps\": [] }");
             using var game = GameProcess.Start(["--headless", "--script", script, "--data-dir", Path.Combine(folder, "data")],
                 programFolder: folder);
             var code = game.WaitForExit(TimeSpan.FromSeconds(60));
             Assert.True(code == 3, game.Output);
-            Assert.Contains("GameSettingsData.json", game.StandardError);
-            Assert.Contains("gameOverCoroutineDelay", game.StandardError);
+            Assert.Contains(named, game.StandardError);
+            Assert.Contains(field, game.StandardError);
             Assert.DoesNotContain("Unhandled exception", game.Output);
         }
         finally
