@@ -14,7 +14,9 @@ internal sealed class CommandLine
           --seed N              seed of the game's random draws
           --screenshot FILE     write a PNG of the window after --frames frames, then exit
           --frames N            number of frames to run before exiting (default 30 with --screenshot)
-          --headless            run without a window (needs --script)
+          --headless            run without a window (needs --script or --soak)
+          --soak MOVES          headless: a bot plays MOVES random moves (seed from --seed), checking the board
+                                after each; exits 1 with a replay script at the first fault
           --script FILE         the JSON input script of a headless run
           --input-script FILE   pointer steps at chosen frames ("FRAME down|move|up X Y" a line)
           --demo                show a fixed sample board instead of the game, to check drawing and input
@@ -40,6 +42,8 @@ internal sealed class CommandLine
     public string? ScriptPath { get; private set; }
 
     public bool Demo { get; private set; }
+
+    public int? SoakMoves { get; private set; }
 
     public string? InputScriptPath { get; private set; }
 
@@ -125,6 +129,15 @@ internal sealed class CommandLine
                         return null;
                     }
                     break;
+                case "--soak":
+                    var moves = Value();
+                    if (!int.TryParse(moves, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) || m < 1)
+                    {
+                        error = $"--soak needs a number of moves of at least 1 (got '{moves}')";
+                        return null;
+                    }
+                    options.SoakMoves = m;
+                    break;
                 case "--script":
                     options.ScriptPath = Value();
                     if (string.IsNullOrWhiteSpace(options.ScriptPath))
@@ -138,12 +151,12 @@ internal sealed class CommandLine
                     return null;
             }
         }
-        if (options.Headless && options.ScriptPath == null)
+        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null)
         {
-            error = "--headless needs --script FILE";
+            error = "--headless needs --script FILE or --soak MOVES";
             return null;
         }
-        if (options.ScriptPath != null)
+        if (options.ScriptPath != null || options.SoakMoves != null)
             options.Headless = true;
         return options;
     }
