@@ -30,6 +30,7 @@ public sealed class SoakBot
     private readonly List<List<GridBlock>> _newRows = [];
     private long _rowFrame = -1;
     private GameController? _controller;
+    private ReviveMenu? _offer;
     private bool _roundStarted;
 
     /// <param name="host">A host on the shipped game that has not run a frame yet.</param>
@@ -47,6 +48,8 @@ public sealed class SoakBot
     public int Moves { get; private set; }
 
     public int GameOvers { get; private set; }
+
+    public int ReviveOffers { get; private set; }
 
     public int Revives { get; private set; }
 
@@ -118,7 +121,14 @@ public sealed class SoakBot
         if (PlaceholderAdvert.Current != null)
             return false;
         if (Visible<ReviveMenu>() is { } revive)
+        {
+            if (revive != _offer)
+            {
+                _offer = revive;
+                ReviveOffers++;
+            }
             return Click(revive, _random.Next(2) == 0 ? "Revive Button" : "No Thanks Button");
+        }
         if (Visible<GameOverMenu>() is { } gameOver)
             return Click(gameOver, "Play Again Button");
         var board = PuzzleManager.Instance;

@@ -22,7 +22,7 @@ public static class SoakCommand
             var held = bot.Play(moves);
             var real = clock.ElapsedSeconds;
             var game = bot.Frames * host.Clock.FrameSeconds;
-            var rounds = FormattableString.Invariant($"{bot.Moves} moves, {bot.GameOvers} game overs, {bot.Revives} revives, {bot.Restarts} restarts");
+            var rounds = FormattableString.Invariant($"{bot.Moves} moves, {bot.GameOvers} game overs, {bot.ReviveOffers} revive offers, {bot.Revives} revives, {bot.Restarts} restarts");
             var speed = FormattableString.Invariant($"{bot.Frames} frames, {game:0.0} s of play in {real:0.00} s ({game / Math.Max(real, 1e-9):0}x real time)");
             output.WriteLine($"soak seed {seed}: {rounds}, {(held ? 0 : 1)} faults; {speed}");
             if (held)
