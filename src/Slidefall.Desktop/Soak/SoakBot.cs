@@ -23,9 +23,9 @@ public sealed class SoakBot
     private readonly HeadlessHost _host;
     private readonly SoakInput _input;
     private readonly Random _random;
-    private readonly BoardModel _before;
-    private readonly BoardModel _predicted;
-    private readonly BoardModel _live;
+    private BoardModel _before = new(0);
+    private BoardModel _predicted = new(0);
+    private BoardModel _live = new(0);
     private readonly HashSet<Block> _known = [];
     private readonly List<List<GridBlock>> _newRows = [];
     private long _rowFrame = -1;
@@ -40,9 +40,6 @@ public sealed class SoakBot
         _host = host;
         _input = new SoakInput(host);
         _random = new Random(seed);
-        _before = new BoardModel(8);
-        _predicted = new BoardModel(8);
-        _live = new BoardModel(8);
     }
 
     public int Moves { get; private set; }
@@ -142,6 +139,12 @@ public sealed class SoakBot
 
     private void Move(PuzzleManager board)
     {
+        if (_before.BoardWidth != board.boardWidth)
+        {
+            _before = new BoardModel(board.boardWidth);
+            _predicted = new BoardModel(board.boardWidth);
+            _live = new BoardModel(board.boardWidth);
+        }
         _before.Read(board.AllBlocks);
         if (!ChooseMove(out var index, out var cell))
         {
