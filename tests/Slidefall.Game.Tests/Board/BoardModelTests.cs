@@ -129,4 +129,33 @@ public sealed class BoardModelTests
         Assert.Equal((0, 2), model.Overlap());
         Assert.False(copy.SameAs(model));
     }
+
+    public static TheoryData<string[], float, int, float> LiveMoves => new()
+    {
+        // t falls two rows and fills row 0, which clears; A and E then fall into it.
+        { ["...t....", "..AA.E..", "ccc.ddgg"], 2.5f, 1, 0.5f },
+        // A column slides out from under two blocks, which come down together.
+        { ["b.......", "a.......", "cc......"], 0.5f, 0, 3.5f },
+        // A block released over an empty cell drops onto the highest block below it.
+        { ["x.......", "........", "..ww...."], 0f, 2, 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LiveMoves))]
+    public void The_live_board_comes_to_rest_where_the_model_predicts(string[] layout, float fromX, int row, float toX)
+    {
+        using var fixture = BoardFixture.Create(layout);
+        var model = new BoardModel(fixture.Board.boardWidth);
+        model.Read(fixture.Board.AllBlocks);
+        var index = model.At((int)MathF.Round(fromX), row);
+        var cell = model[index].Cell + (int)MathF.Round(toX - fromX);
+
+        fixture.Move(fromX, row, toX, row);
+        fixture.RunUntilIdle();
+
+        model.PredictMove(index, cell);
+        var live = new BoardModel(fixture.Board.boardWidth);
+        live.Read(fixture.Board.AllBlocks);
+        Assert.True(model.SameAs(live), $"predicted {model}, live {live}");
+    }
 }
