@@ -65,24 +65,14 @@ internal sealed class SoakInput(HeadlessHost host)
         Waited(frames);
     }
 
-    /// <summary>The recorded steps as a script for the headless script runner.</summary>
+    /// <summary>The recorded steps as a script for the headless script runner, one step a line.</summary>
     public string Script(int seed)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("seed", seed);
-            json.WriteNumber("width", host.Runtime.Screen.Width);
-            json.WriteNumber("height", host.Runtime.Screen.Height);
-            json.WriteStartArray("steps");
-            foreach (var step in _steps)
-                step.Write(json);
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        // One step a line keeps a long replay readable and easy to cut down by hand.
-        return Encoding.UTF8.GetString(buffer.ToArray()).Replace("},{", "},\n  {").Replace("[{", "[\n  {").Replace("}]", "}\n]");
+        var screen = host.Runtime.Screen;
+        var text = new StringBuilder(FormattableString.Invariant($"{{\"seed\":{seed},\"width\":{screen.Width},\"height\":{screen.Height},\"steps\":["));
+        for (var i = 0; i < _steps.Count; i++)
+            text.Append(i == 0 ? "\n  " : ",\n  ").Append(_steps[i].ToJson());
+        return text.Append("\n]}").ToString();
     }
 
     private void Press(Target target)
@@ -131,7 +121,15 @@ internal sealed class SoakInput(HeadlessHost host)
 
     private sealed record Step(string Op, Target? At, int Frames)
     {
-        public void Write(Utf8JsonWriter json)
+        public string ToJson()
+        {
+            using var buffer = new MemoryStream();
+            using (var json = new Utf8JsonWriter(buffer))
+                Write(json);
+            return Encoding.UTF8.GetString(buffer.ToArray());
+        }
+
+        private void Write(Utf8JsonWriter json)
         {
             json.WriteStartObject();
             json.WriteString("op", Op);
