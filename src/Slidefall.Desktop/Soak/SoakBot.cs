@@ -14,7 +14,8 @@ public sealed class SoakBot
 {
     // Long enough for the longest sound cascade; a move still unresolved after this is stuck.
     private const int MoveFrames = 60 * 60;
-    private const int StuckFrames = 60 * 60;
+    // Game over, the revive offer with its advert, the restart and the new starting board fit well within it.
+    private const int StuckFrames = 2 * 60 * 60;
     // Screens get their show animation before the bot presses anything on them.
     private const int ScreenSettleFrames = 40;
     private const int AfterClickFrames = 20;
@@ -68,17 +69,15 @@ public sealed class SoakBot
         try
         {
             Boot();
-            var stuck = 0;
+            var lastMove = (Moves, _input.Frames);
             while (Fault == null && Moves < moves)
             {
-                if (Act())
-                {
-                    stuck = 0;
-                    continue;
-                }
-                _input.Wait(1);
-                if (++stuck > StuckFrames)
-                    Fault = $"after move {Moves}: nothing to do for {StuckFrames} frames ({Situation()})";
+                if (!Act())
+                    _input.Wait(1);
+                if (Moves != lastMove.Moves)
+                    lastMove = (Moves, _input.Frames);
+                else if (_input.Frames - lastMove.Frames > StuckFrames)
+                    Fault = $"after move {Moves}: no move possible for {StuckFrames} frames ({Situation()})";
             }
         }
         finally
