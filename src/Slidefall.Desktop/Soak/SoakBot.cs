@@ -153,7 +153,6 @@ public sealed class SoakBot
         var block = _before[index];
         var x = block.Cell - 0.5f + block.Width / 2f;
         var logFrom = _host.Log.Entries.Count;
-        var failedBefore = GameController.LevelFailed;
         StartWatchingRows(board);
 
         _input.PressCell(x, block.Row);
@@ -162,7 +161,7 @@ public sealed class SoakBot
         Moves++;
         var rested = _input.WaitUntil(() => GameController.LevelFailed || BoardAtRest.IsIdle(board), MoveFrames);
         _input.AfterFrame = null;
-        if (GameController.LevelFailed && !failedBefore)
+        if (GameController.LevelFailed)
         {
             // The stack went through the top: the round ends mid-move, so there is no resting board to check.
             GameOvers++;
