@@ -18,6 +18,8 @@ internal sealed class CommandLine
           --script FILE         play a JSON script of input steps in the window, frame by frame
                                 (the script sets the seed and the size; see docs/scripts.md)
           --headless            run the --script without a window and print the state after each step
+          --soak MOVES          headless: a bot plays MOVES random moves (seed from --seed), checking the board
+                                after each; exits 1 with a replay script at the first fault
           --help                show this text
         """;
 
@@ -38,6 +40,8 @@ internal sealed class CommandLine
     public bool Headless { get; private set; }
 
     public string? ScriptPath { get; private set; }
+
+    public int? SoakMoves { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -123,6 +127,15 @@ internal sealed class CommandLine
                     }
                     options.Frames = n;
                     break;
+                case "--soak":
+                    var moves = Value();
+                    if (!int.TryParse(moves, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) || m < 1)
+                    {
+                        error = $"--soak needs a number of moves of at least 1 (got '{moves}')";
+                        return null;
+                    }
+                    options.SoakMoves = m;
+                    break;
                 case "--script":
                     options.ScriptPath = Value();
                     if (string.IsNullOrWhiteSpace(options.ScriptPath))
@@ -136,19 +149,25 @@ internal sealed class CommandLine
                     return null;
             }
         }
-        if (options.Headless && options.ScriptPath == null)
+        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null)
         {
-            error = "--headless needs --script FILE";
+            error = "--headless needs --script FILE or --soak MOVES";
             return null;
         }
+        if (options.SoakMoves != null)
+            options.Headless = true;
         // Refused rather than ignored, so nobody waits for a picture or a size that never comes.
-        string[] unused = options.Headless
+        string[] unused = options.SoakMoves != null
+            ? ["--screenshot", "--frames", "--size", "--fullscreen", "--script"]
+            : options.Headless
             ? ["--screenshot", "--frames", "--size", "--fullscreen", "--seed"]
             : options.ScriptPath != null ? ["--frames", "--size", "--seed"] : [];
         var refused = unused.FirstOrDefault(given.Contains);
         if (refused != null)
         {
-            error = options.Headless
+            error = options.SoakMoves != null
+                ? $"a --soak run plays its own moves without a window, so {refused} is not used with it"
+                : options.Headless
                 ? $"a --headless run has no window and takes its seed and size from the script, so {refused} is not used with it"
                 : $"the script sets the seed, the size and the length of the run, so {refused} is not used with --script";
             return null;

@@ -1,4 +1,5 @@
 using Slidefall.Desktop.Scripting;
+using Slidefall.Desktop.Soak;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Logging;
@@ -48,6 +49,8 @@ public static class Program
         var dataFolder = Path.GetFullPath(chosenFolder);
         try
         {
+            if (options.SoakMoves is { } moves)
+                return SoakCommand.Run(moves, options.Seed ?? 12345, Console.Out);
             if (options.Headless)
                 return ScriptRunner.Run(options.ScriptPath!, dataFolder, Console.Out);
             return RunWindow(options, dataFolder);

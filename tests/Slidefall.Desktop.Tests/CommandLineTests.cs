@@ -24,6 +24,10 @@ public sealed class CommandLineTests
         var headless = CommandLine.Parse(["--headless", "--script", "moves.json"], out _)!;
         Assert.True(headless.Headless);
         Assert.Equal("moves.json", headless.ScriptPath);
+
+        var soak = CommandLine.Parse(["--headless", "--soak", "500", "--seed", "3"], out _)!;
+        Assert.Equal(500, soak.SoakMoves);
+        Assert.Equal(3, soak.Seed);
     }
 
     [Theory]
@@ -34,6 +38,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--screenshot")]
     [InlineData("--unknown")]
+    [InlineData("--soak", "0")]
+    [InlineData("--soak")]
     public void Malformed_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
