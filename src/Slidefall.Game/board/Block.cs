@@ -116,9 +116,12 @@ public sealed partial class Block : Behaviour
         MakeBlocksOnTopFall();
     }
 
-    /// <summary>Picks the block for dragging.</summary>
+    /// <summary>Picks the block for dragging; a block on its way down or up is not to be had.</summary>
     public void Select()
     {
+        // Holding a block mid-fall or mid-rise would freeze it between rows with its count still open.
+        if (_wasFalling || IsRising)
+            return;
         var manager = PuzzleManager.Instance;
         positionXAtStartOfMove = Transform.Position.X;
         if (manager?.touchPlane != null)
@@ -222,11 +225,10 @@ public sealed partial class Block : Behaviour
         StartRoutine(ReleaseAfterPhysicsStep(above));
 
         if (Math.Abs(positionXAtStartOfMove - newX) < MinimumMove)
-        {
             CancelMove();
-            return;
-        }
-        Deselect();
+        else
+            Deselect();
+        // A block whose support went while it was held must fall, whether or not it moved.
         if (EmptyBelow(Transform) && Transform.Position.Y > 0f)
             Drop();
     }
