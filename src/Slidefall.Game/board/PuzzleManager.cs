@@ -77,6 +77,12 @@ public sealed partial class PuzzleManager : Behaviour
 
     protected override void OnCreate() => Instance = this;
 
+    // The controller's scene-loaded notification comes after this board's first frame and restores the player's
+    // sound; the starting board must stay silent until it is complete.
+    protected override void OnEnable() => GameController.OnSceneLoaded += KeepLevelStartSilent;
+
+    protected override void OnDisable() => GameController.OnSceneLoaded -= KeepLevelStartSilent;
+
     protected override void OnFirstFrame()
     {
         if (unlimitedMode && generateOnAwake)
@@ -277,6 +283,14 @@ public sealed partial class PuzzleManager : Behaviour
         _levelStarting = false;
         VibrationManager.Instance?.Initialize();
         SoundManager.Instance?.Initialize();
+    }
+
+    private void KeepLevelStartSilent()
+    {
+        if (!_levelStarting)
+            return;
+        SoundManager.SoundOn = false;
+        VibrationManager.VibrateOn = false;
     }
 
     private bool HasFloatingBlock()
