@@ -116,11 +116,12 @@ public sealed partial class Block
         var newY = top + MathF.Round(Transform.LocalScale.Y, MidpointRounding.ToEven);
         Transform.Position = new Vector3(position.X, newY, 0f);
 
-        // The block's own source is outside the sound manager; it still keeps quiet while sound is switched off.
-        if (SoundManager.SoundOn && audioSource != null && blockData != null)
+        if (audioSource != null && blockData != null)
         {
             audioSource.pitch = Rand.Range(blockData.landRandomPitch.X, blockData.landRandomPitch.Y);
-            audioSource.PlayOneShot(blockData.land, LandVolume);
+            // The block's own source is outside the sound manager; it still keeps quiet while sound is switched off.
+            if (SoundManager.SoundOn)
+                audioSource.PlayOneShot(blockData.land, LandVolume);
         }
     }
 

@@ -76,21 +76,23 @@ public sealed partial class Block : Behaviour
 
     protected override void OnCreate()
     {
-        Touch.FingerUp += OnFingerUp;
         WatchBody();
         UpdateFrameCalls();
     }
 
-    protected override void OnFirstFrame()
+    // Registered while enabled, so a block switched off and on again is back on the board's list.
+    protected override void OnEnable()
     {
+        Touch.FingerUp += OnFingerUp;
         var manager = PuzzleManager.Instance;
         if (manager != null)
         {
             boardWallMax = manager.boardWidth - 0.5f;
             manager.AllBlocks.Add(this);
         }
-        SetMesh();
     }
+
+    protected override void OnFirstFrame() => SetMesh();
 
     protected override void OnFrame()
     {
