@@ -201,8 +201,15 @@ public sealed partial class PuzzleManager : Behaviour
         return false;
     }
 
+    /// <summary>True while the game's clock stands (paused, frozen) or the round has ended: nothing can resolve then.</summary>
+    private static bool GameHeld =>
+        Time.TimeScale == 0f || (GameController.Instance != null && (GameController.LevelFailed || GameController.LevelCompleted));
+
     private void BugFixCheck()
     {
+        // A pause or an ended round is not a stall; the clocks hold still until play goes on.
+        if (GameHeld)
+            return;
         var dt = Time.UnscaledDeltaTime;
         // A long cascade is not a stalled move: while blocks are visibly falling the clock holds still.
         if (MoveAllowed())
