@@ -29,8 +29,10 @@ public sealed partial class Block : Behaviour
     public Material? defaultMaterial;
 
     [NotCopied] private Tween? _rise;
-    // Overlapping row-generation runs can lift one block twice; each rise is counted on the board once.
+    // Overlapping row-generation runs can lift one block twice; each rise is counted on the board once, and
+    // each adds one whole row to where the block is heading.
     [NotCopied] private int _risesUnderway;
+    [NotCopied] private float _riseTarget;
     [NotCopied] private Rigidbody? _watchedBody;
 
     /// <summary>Shows by its material whether physics moves the block (checked every frame while on).</summary>
@@ -146,10 +148,13 @@ public sealed partial class Block : Behaviour
     {
         SetKinematic(true);
         var manager = PuzzleManager.Instance;
+        // Lifted again mid-rise: one row above where the running rise ends, not above where the block is now.
+        _riseTarget = (IsRising ? _riseTarget : Transform.Position.Y) + 1f;
         _risesUnderway++;
         if (manager != null)
             manager.BlocksMovingUp += 1;
-        _rise = Tween.MoveY(Transform, Transform.Position.Y + 1f, RiseSeconds)
+        _rise?.Kill();
+        _rise = Tween.MoveY(Transform, _riseTarget, RiseSeconds)
             .SetEase(Ease.OutQuad)
             .OnComplete(EndRise);
     }
@@ -163,15 +168,14 @@ public sealed partial class Block : Behaviour
         SceneObject.Destroy(SceneObject);
     }
 
+    /// <summary>The block has arrived: every rise it was given ends here.</summary>
     private void EndRise()
     {
-        if (_risesUnderway == 0)
-            return;
-        if (--_risesUnderway == 0)
-            _rise = null;
+        _rise = null;
         var manager = PuzzleManager.Instance;
-        if (manager != null)
-            manager.BlocksMovingUp -= 1;
+        for (; _risesUnderway > 0; _risesUnderway--)
+            if (manager != null)
+                manager.BlocksMovingUp -= 1;
     }
 
     private void DragStep()
@@ -308,8 +312,7 @@ public sealed partial class Block : Behaviour
     {
         var manager = PuzzleManager.Instance;
         _rise?.Kill();
-        while (_risesUnderway > 0)
-            EndRise();
+        EndRise();
         if (_wasFalling)
         {
             _wasFalling = false;
