@@ -105,6 +105,8 @@ public sealed class RowClearTests
         using var f = BoardFixture.Create(layout, unlimitedMode: true);
         var moves = 0;
         f.Board.OnMoveCompleted += () => moves++;
+        // Class-level counters another run may have left behind.
+        ScoreManager.MatchesMadeInMove = 0;
         var streak = ScoreManager.MatchStreak;
         var peak = 0;
 

@@ -59,6 +59,8 @@ public sealed class WatchdogTests
         ], unlimitedMode: true, author: board => board.minimumRows = 14);
         var moves = 0;
         f.Board.OnMoveCompleted += () => moves++;
+        // Class-level counters another run may have left behind.
+        ScoreManager.MatchesMadeInMove = 0;
         var streak = ScoreManager.MatchStreak;
         var peak = 0;
 
