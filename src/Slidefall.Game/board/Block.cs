@@ -189,8 +189,10 @@ public sealed partial class Block : Behaviour
         var right = Physics.Raycast(position, Vector3.UnitX, out var rightHit, DragRayLength, BlockMask) ? rightHit.point.X : boardWallMax;
         maxPositionX = right - halfWidth;
 
-        var fingerX = manager?.touchPlane != null ? manager.touchPlane.GetTouchWorldPosition(Touch.PointerPosition).X : 0f;
-        var target = fingerX - initialTouchWorldPos.X + positionXAtStartOfMove;
+        // A finger off the touch surface leaves the block where it is rather than sending it towards the origin.
+        var target = position.X;
+        if (manager?.touchPlane != null && manager.touchPlane.TryGetTouchWorldPosition(Touch.PointerPosition, out var finger))
+            target = finger.X - initialTouchWorldPos.X + positionXAtStartOfMove;
         if (target < minPositionX)
             target = minPositionX;
         else if (target > maxPositionX)
