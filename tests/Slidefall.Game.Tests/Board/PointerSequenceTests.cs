@@ -32,6 +32,8 @@ public sealed class PointerSequenceTests
         f.Host.RunUntil(() => e.IsAlive && e._wasFalling, 240, "E falling");
         var at = e.Transform.Position;
         f.Press(at.X, at.Y);
+        // A block on its way down is not to be had: held, it would stop between rows with its fall still counted.
+        Assert.False(e.selected);
         f.Release();
 
         f.RunUntilIdle();
@@ -43,5 +45,31 @@ public sealed class PointerSequenceTests
         f.RunUntilIdle();
         Assert.Equal(1, moves);
         Assert.Empty(f.Host.Log.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(2.5f)]
+    [InlineData(0.5f)]
+    public void A_held_block_whose_row_below_is_cleared_falls_on_release_whether_or_not_it_moved(float releaseX)
+    {
+        using var f = BoardFixture.Create([
+            "...t....",
+            "..AA.E..",
+            "ccc.ddgg",
+        ]);
+        var a = f.BlockAt(2, 1)!;
+        var c = f.BlockAt(0, 0)!;
+
+        // t falls into row 0 and fills it; the check clears it while A is still held above it.
+        f.Press(2.5f, 1f);
+        f.DragTo(0.5f, 1f);
+        f.Host.RunUntil(() => !c.IsAlive, 240, "row 0 clearing");
+        f.DragTo(releaseX, 1f);
+        f.Release();
+
+        f.RunUntilIdle();
+        Assert.Equal(0f, a.Transform.Position.Y, 4);
+        Assert.True(a.IsKinematic);
+        Assert.Equal(0, f.Board.FallingBlocks);
     }
 }
