@@ -60,7 +60,8 @@ public static class Program
                 return UsageOrEnvironmentError;
             }
         }
-        if (!DisplayProbe.TryConnect(out var problem))
+        using var display = DisplayProbe.TryConnect(out var problem);
+        if (display == null)
             return NoDisplay(problem);
 
         using var audio = new RaylibAudioDevice();
@@ -77,7 +78,7 @@ public static class Program
         });
         using var backend = RaylibBackend.Open(
             new WindowSettings { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen },
-            out problem);
+            display, out problem);
         if (backend == null)
             return NoDisplay(problem);
         backend.UpdateScreen(runtime.Screen);

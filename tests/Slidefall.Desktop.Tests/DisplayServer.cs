@@ -34,8 +34,11 @@ internal static class DisplayServer
 
     private static string? Find()
     {
-        if (DisplayProbe.TryConnect(out _))
-            return Environment.GetEnvironmentVariable("DISPLAY");
+        using (var display = DisplayProbe.TryConnect(out _))
+        {
+            if (display != null)
+                return Environment.GetEnvironmentVariable("DISPLAY");
+        }
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
             return null;

@@ -183,6 +183,72 @@ public sealed class WindowTests : IDisposable
         Assert.True(output.IndexOf("window regained focus: resuming", lost, StringComparison.Ordinal) > lost, first.Output);
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void A_close_request_from_the_window_manager_ends_the_game_within_two_seconds_on_any_screen()
+    {
+        const int seed = 4242;
+        var round = PlannedRound.Plan(seed);
+        var script = Path.Combine(_folder, "round.txt");
+        File.WriteAllLines(script, round.Lines);
+        var xdotool = DisplayServer.FindOnPath("xdotool")!;
+        var environment = Environment("pcm.!default { type null }\n");
+        foreach (var screen in new[] { "title", "mid-round", "paused", "game over" })
+        {
+            var data = Path.Combine(_folder, "data-" + screen.Replace(' ', '-'));
+            var analytics = Path.Combine(data, "analytics.jsonl");
+            var args = new List<string> { "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data };
+            if (screen != "title")
+                args.AddRange(["--input-script", script]);
+            using var game = GameProcess.Start(args, environment);
+            var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            switch (screen)
+            {
+                case "title":
+                    Thread.Sleep(1500);
+                    break;
+                case "mid-round":
+                    WaitForEvent(analytics, "game_started", game);
+                    Thread.Sleep(1000);
+                    break;
+                case "paused":
+                    WaitForEvent(analytics, "game_started", game);
+                    Thread.Sleep(1000);
+                    Xdotool(xdotool, "mousemove", "--window", window, X(round.PauseButton), Y(round.PauseButton), "click", "1");
+                    Thread.Sleep(1000);
+                    break;
+                default:
+                    WaitForEvent(analytics, "game_finished", game);
+                    // The game-over screen comes up a moment after the round ends.
+                    Thread.Sleep(3000);
+                    break;
+            }
+            WindowManager.Close(DisplayServer.Name, ulong.Parse(window, CultureInfo.InvariantCulture));
+            int code;
+            try
+            {
+                code = game.WaitForExit(TimeSpan.FromSeconds(2));
+            }
+            catch (TimeoutException e)
+            {
+                throw new Xunit.Sdk.XunitException($"closed on the {screen} screen: {e.Message}");
+            }
+            Assert.True(code == 0, $"closed on the {screen} screen: exit code {code}\n{game.Output}");
+            Assert.True(File.Exists(Path.Combine(data, "preferences.json")), $"closed on the {screen} screen: nothing saved");
+        }
+    }
+
+    /// <summary>Waits until the game's analytics record the event; a round planned at 60 frames a second may run slower.</summary>
+    private static void WaitForEvent(string analytics, string name, GameProcess game)
+    {
+        for (var wait = 0; wait < 1800; wait++)
+        {
+            if (File.Exists(analytics) && File.ReadAllText(analytics).Contains($"\"{name}\"", StringComparison.Ordinal))
+                return;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no {name} event within 180 s\n{game.Output}");
+    }
+
     [WindowFact]
     public void The_window_takes_the_size_asked_for_or_fills_the_screen()
     {

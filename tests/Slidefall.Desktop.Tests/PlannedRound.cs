@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Numerics;
+using Slidefall.Engine.Core;
+using Slidefall.Engine.Hosting;
+using Slidefall.Engine.Maths;
+using Slidefall.Engine.Timing;
+using Slidefall.Engine.UI;
+using Slidefall.Game.Content;
+
+namespace Slidefall.Desktop.Tests;
+
+/// <summary>
+/// A round planned on a headless run of the same seed (play, then moves until a block leaves the danger band
+/// through the top): its frame-numbered input script for the window, the frames worth picturing and where
+/// the controls are.
+/// </summary>
+internal sealed class PlannedRound
+{
+    private const int SettleMargin = 60;
+    private const int MaxMoves = 60;
+
+    private readonly HeadlessHost _host;
+    private int _frame;
+
+    private PlannedRound(HeadlessHost host) => _host = host;
+
+    public List<string> Lines { get; } = new();
+
+    public int StartFrame { get; private set; }
+
+    public int GameFrame { get; private set; }
+
+    public int GameOverFrame { get; private set; }
+
+    public Vector2 PlayButton { get; private set; }
+
+    public Vector2 LevelsButton { get; private set; }
+
+    public Vector2 PauseButton { get; private set; }
+
+    public Vector2 CoinIcon { get; private set; }
+
+    public Vector2 PlayAgainButton { get; private set; }
+
+    public Vector2 GameOverPanel { get; private set; }
+
+    public static PlannedRound Plan(int seed)
+    {
+        using var host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        var tour = new PlannedRound(host);
+        tour.Run();
+        return tour;
+    }
+
+    private void Run()
+    {
+        while (!(StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed()))
+        {
+            Step();
+            if (_frame > 3600)
+                throw new TimeoutException("the starting board never settled");
+        }
+        StartFrame = _frame + 60;
+        StepTo(StartFrame);
+        var start = StartMenu.Instance!.SceneObject;
+        PlayButton = Inside(Button(start, "Play Button"));
+        LevelsButton = Inside(Button(start, "Levels Button"));
+
+        var play = Button(start, "Play Button").Center;
+        Click(StartFrame + 10, play);
+        GameFrame = StartFrame + 100;
+        StepTo(GameFrame);
+        var menu = GameMenu.Instance!.SceneObject;
+        var pause = Button(menu, "Pause Button");
+        PauseButton = new Vector2(pause.XMin + pause.Width * 0.22f, pause.Center.Y);
+        CoinIcon = Rect(menu, "Coin Icon").Center;
+
+        // Each move starts well after the previous one has settled, so a window that draws at another pace
+        // still finds the board ready for it.
+        var next = GameFrame + 30;
+        for (var move = 0; move < MaxMoves && !GameController.LevelFailed; move++)
+        {
+            StepTo(next - 1);
+            if (Move() is not var (from, to))
+                throw new InvalidOperationException("the planned round found no block to slide");
+            // Slow, and held at the end, so the block has reached the cell however fast the window draws.
+            At(next, "move", from);
+            At(next + 1, "down", from);
+            for (var i = 1; i <= 12; i++)
+                At(next + 1 + 3 * i, "move", Vector2.Lerp(from, to, i / 12f));
+            At(next + 60, "up", to);
+            StepTo(next + 70);
+            while (!GameController.LevelFailed && !PuzzleManager.MoveAllowed())
+            {
+                Step();
+                if (_frame > next + 1200)
+                    throw new TimeoutException("a planned move never completed");
+            }
+            next = _frame + SettleMargin;
+        }
+        if (!GameController.LevelFailed)
+            throw new InvalidOperationException("the planned round never reached the danger band's top");
+        GameOverFrame = _frame + 180;
+        StepTo(GameOverFrame);
+        var over = SceneObject.FindFirst<GameOverMenu>()?.SceneObject ?? throw new InvalidOperationException("no game-over screen");
+        PlayAgainButton = Inside(Button(over, "Play Again Button"));
+        var panel = Rect(over, "Panel");
+        GameOverPanel = new Vector2(panel.XMin + 12f, panel.Center.Y);
+    }
+
+    /// <summary>
+    /// A one-cell slide that changes nothing but the block's place: nothing rests on it, the cell beside it is
+    /// free and has support, so nothing falls and no row fills; each move only brings the next row.
+    /// </summary>
+    private static (Vector2 From, Vector2 To)? Move()
+    {
+        var board = PuzzleManager.Instance!;
+        var blocks = board.AllBlocks.Select(b => (Block: b, Row: (int)MathF.Round(b.Transform.Position.Y),
+            Lo: b.Transform.Position.X - b.Width / 2f, Hi: b.Transform.Position.X + b.Width / 2f)).ToList();
+        bool Occupied(int row, float lo, float hi, Block? except) =>
+            blocks.Any(o => o.Block != except && o.Row == row && o.Lo < hi - 1e-3f && o.Hi > lo + 1e-3f);
+        foreach (var (block, row, lo, hi) in blocks.OrderByDescending(b => b.Row))
+        {
+            if (Occupied(row + 1, lo, hi, null))
+                continue;
+            foreach (var step in new[] { 1f, -1f })
+            {
+                var (from, to) = step > 0 ? (hi, hi + 1f) : (lo - 1f, lo);
+                if (from < -0.5f - 1e-3f || to > board.boardWidth - 0.5f + 1e-3f || Occupied(row, from, to, block))
+                    continue;
+                if (row > 0 && !Occupied(row - 1, lo + step, hi + step, null))
+                    continue;
+                var p = block.Transform.Position;
+                return (board.touchPlane!.BoardToScreen(p.X, p.Y), board.touchPlane.BoardToScreen(p.X + step, p.Y));
+            }
+        }
+        return null;
+    }
+
+    private void Click(int frame, Vector2 at)
+    {
+        At(frame, "move", at);
+        At(frame + 1, "down", at);
+        At(frame + 3, "up", at);
+    }
+
+    /// <summary>Schedules a pointer step for the given frame, in the script and in the planning run alike.</summary>
+    private void At(int frame, string action, Vector2 at)
+    {
+        StepTo(frame - 1);
+        switch (action)
+        {
+            case "down": _host.PointerDown(at); break;
+            case "up": _host.PointerUp(at); break;
+            default: _host.PointerMove(at); break;
+        }
+        Lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} {action} {at.X:0.##} {at.Y:0.##}"));
+    }
+
+    private void StepTo(int frame)
+    {
+        while (_frame < frame)
+            Step();
+    }
+
+    private void Step()
+    {
+        _host.Step();
+        _frame++;
+    }
+
+    private static Rect Button(SceneObject screen, string name)
+    {
+        Canvas.ForceUpdateCanvases();
+        return screen.GetComponentsInChildren<Button>().Single(b => b.Name == name).RectTransform.ScreenRect;
+    }
+
+    private static Rect Rect(SceneObject screen, string name)
+    {
+        Canvas.ForceUpdateCanvases();
+        return RectTransform.Of(screen.GetComponentsInChildren<Transform>().Single(t => t.SceneObject.Name == name).SceneObject).ScreenRect;
+    }
+
+    /// <summary>A point inside a pill-shaped button clear of its centred label.</summary>
+    private static Vector2 Inside(Rect rect) => new(rect.XMin + MathF.Max(rect.Height * 0.55f, rect.Width * 0.1f), rect.Center.Y);
+}
