@@ -39,6 +39,20 @@ internal static class DisplayServer
             if (display != null)
                 return Environment.GetEnvironmentVariable("DISPLAY");
         }
+        var started = StartXvfb();
+        if (started == null)
+            return null;
+        _xvfb = started.Value.Process;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        return started.Value.Name;
+    }
+
+    /// <summary>
+    /// A private Xvfb on a free display number, as plainly started as a user would: it resets whenever its last
+    /// client leaves. Null when there is no Xvfb or it would not start.
+    /// </summary>
+    public static (Process Process, string Name)? StartXvfb()
+    {
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
             return null;
@@ -62,11 +76,7 @@ internal static class DisplayServer
             for (var wait = 0; wait < 100 && !process.HasExited; wait++)
             {
                 if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                {
-                    _xvfb = process;
-                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-                    return $":{number}";
-                }
+                    return (process, $":{number}");
                 Thread.Sleep(50);
             }
             if (!process.HasExited)

@@ -237,6 +237,34 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [WindowFact(NeedsXvfb = true)]
+    public void Launches_on_a_display_server_that_resets_when_its_last_client_leaves_never_crash()
+    {
+        const int launches = 20;
+        var (xvfb, display) = DisplayServer.StartXvfb() ?? throw new InvalidOperationException("Xvfb did not start");
+        try
+        {
+            var environment = Environment("pcm.!default { type null }\n");
+            environment["DISPLAY"] = display;
+            var failures = new List<string>();
+            for (var launch = 1; launch <= launches; launch++)
+            {
+                // Each launch finds the server just reset by the previous one's leaving.
+                using var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--frames", "3"], environment);
+                var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+                if (code != 0)
+                    failures.Add($"launch {launch}: exit code {code}\n{game.Output}");
+            }
+            Assert.True(failures.Count == 0, $"{failures.Count} of {launches} launches failed:\n{string.Join('\n', failures)}");
+        }
+        finally
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(2000);
+            xvfb.Dispose();
+        }
+    }
+
     /// <summary>Waits until the game's analytics record the event; a round planned at 60 frames a second may run slower.</summary>
     private static void WaitForEvent(string analytics, string name, GameProcess game)
     {
@@ -286,8 +314,12 @@ public sealed class WindowTests : IDisposable
         var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         // Let the first frames go by so the window is drawing and reading input.
         Thread.Sleep(settleMilliseconds);
-        // Escape belongs to the game: the run must go on to its screenshot.
+        // Escape belongs to the game: on the start screen it asks whether to quit and, pressed again, stays;
+        // the run must go on to its screenshot.
         Xdotool(xdotool, "key", "--window", window, "Escape");
+        Thread.Sleep(400);
+        Xdotool(xdotool, "key", "--window", window, "Escape");
+        Thread.Sleep(400);
         Xdotool(xdotool, "mousemove", "--window", window, X(from), Y(from));
         Thread.Sleep(150);
         Xdotool(xdotool, "mousedown", "1");
