@@ -124,7 +124,7 @@ public static class Program
 
     private static int NoDisplay(string problem)
     {
-        Console.Error.WriteLine($"Slidefall needs a graphical display and found none ({problem}).");
+        Console.Error.WriteLine($"Slidefall needs a graphical display with OpenGL and found no usable one ({problem}).");
         Console.Error.WriteLine("Start it from a desktop session, set DISPLAY, or use --headless --script FILE.");
         return UsageOrEnvironmentError;
     }

@@ -51,7 +51,7 @@ internal static class DisplayServer
     /// A private Xvfb on a free display number, as plainly started as a user would: it resets whenever its last
     /// client leaves. Null when there is no Xvfb or it would not start.
     /// </summary>
-    public static (Process Process, string Name)? StartXvfb()
+    public static (Process Process, string Name)? StartXvfb(params string[] extraArgs)
     {
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
@@ -66,7 +66,7 @@ internal static class DisplayServer
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }.Concat(extraArgs))
                 start.ArgumentList.Add(arg);
             var process = Process.Start(start);
             if (process == null)

@@ -238,6 +238,25 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact(NeedsXvfb = true)]
+    public void A_display_without_OpenGL_is_named_and_exits_with_code_2()
+    {
+        var (xvfb, display) = DisplayServer.StartXvfb("-extension", "GLX") ?? throw new InvalidOperationException("Xvfb did not start");
+        try
+        {
+            var environment = Environment("pcm.!default { type null }\n");
+            environment["DISPLAY"] = display;
+            using var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--frames", "3"], environment);
+            var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+            Assert.True(code == 2, game.Output);
+            Assert.Contains("OpenGL", game.StandardError);
+        }
+        finally
+        {
+            Stop(xvfb);
+        }
+    }
+
+    [WindowFact(NeedsXvfb = true)]
     public void Launches_on_a_display_server_that_resets_when_its_last_client_leaves_never_crash()
     {
         const int launches = 20;
@@ -259,10 +278,15 @@ public sealed class WindowTests : IDisposable
         }
         finally
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(2000);
-            xvfb.Dispose();
+            Stop(xvfb);
         }
+    }
+
+    private static void Stop(Process xvfb)
+    {
+        xvfb.Kill();
+        xvfb.WaitForExit(2000);
+        xvfb.Dispose();
     }
 
     /// <summary>Waits until the game's analytics record the event; a round planned at 60 frames a second may run slower.</summary>
