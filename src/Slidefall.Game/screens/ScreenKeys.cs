@@ -1,6 +1,7 @@
 /// <summary>
 /// Escape on the desktop: backs out of the topmost screen (advert, level picker, quit question, pause, revive
-/// offer, game over), during play pauses, and on the start screen asks whether to quit. Enter and Space press the focused button through the UI's own keyboard handling.
+/// offer, game over), during play pauses, and on the start screen asks whether to quit. Enter and Space press
+/// the focused button through the UI's own keyboard handling.
 /// </summary>
 public sealed class ScreenKeys : Behaviour
 {
