@@ -12,12 +12,14 @@ internal sealed class CommandLine
           --data-dir DIR        where preferences, saves and the log live
                                 (default $XDG_DATA_HOME/slidefall or ~/.local/share/slidefall)
           --seed N              seed of the game's random draws
-          --screenshot FILE     write a PNG of the window after --frames frames, then exit
+          --screenshot FILE.png write a PNG of the window after --frames frames (or after
+                                the script's last step), then exit
           --frames N            number of frames to run before exiting (default 30 with --screenshot)
-          --headless            run without a window (needs --script)
-          --script FILE         the JSON input script of a headless run
-          --input-script FILE   pointer steps at chosen frames ("FRAME down|move|up X Y" a line)
-          --demo                show a fixed sample board instead of the game, to check drawing and input
+          --script FILE         play a JSON script of input steps in the window, frame by frame
+                                (the script sets the seed and the size; see docs/scripts.md)
+          --headless            run the --script without a window and print the state after each step
+          --soak MOVES          headless: a bot plays MOVES random moves (seed from --seed), checking the board
+                                after each; exits 1 with a replay script at the first fault
           --help                show this text
         """;
 
@@ -39,9 +41,7 @@ internal sealed class CommandLine
 
     public string? ScriptPath { get; private set; }
 
-    public bool Demo { get; private set; }
-
-    public string? InputScriptPath { get; private set; }
+    public int? SoakMoves { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -49,6 +49,7 @@ internal sealed class CommandLine
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
     {
         var options = new CommandLine();
+        var given = new List<string>();
         error = "";
         for (var i = 0; i < args.Count; i++)
         {
@@ -59,6 +60,7 @@ internal sealed class CommandLine
                     return args[++i];
                 return null;
             }
+            given.Add(arg);
             switch (arg)
             {
                 case "--help" or "-h":
@@ -70,14 +72,16 @@ internal sealed class CommandLine
                 case "--headless":
                     options.Headless = true;
                     break;
-                case "--demo":
-                    options.Demo = true;
-                    break;
                 case "--size":
                     var size = Value();
                     if (!TryParseSize(size, out var width, out var height))
                     {
                         error = $"--size needs WIDTHxHEIGHT in pixels, for example 540x960 (got '{size}')";
+                        return null;
+                    }
+                    if (WindowSize.Problem(width, height) is { } problem)
+                    {
+                        error = $"--size {problem}";
                         return null;
                     }
                     options.Width = width;
@@ -101,12 +105,18 @@ internal sealed class CommandLine
                     options.Seed = s;
                     break;
                 case "--screenshot":
-                    options.ScreenshotPath = Value();
-                    if (string.IsNullOrWhiteSpace(options.ScreenshotPath))
+                    var shot = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? Value() : null;
+                    if (string.IsNullOrWhiteSpace(shot))
                     {
-                        error = "--screenshot needs a file name";
+                        error = "--screenshot needs a file to write, for example --screenshot shot.png";
                         return null;
                     }
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes PNG pictures only, so its file name must end in .png (got '{shot}')";
+                        return null;
+                    }
+                    options.ScreenshotPath = shot;
                     break;
                 case "--frames":
                     var frames = Value();
@@ -117,13 +127,14 @@ internal sealed class CommandLine
                     }
                     options.Frames = n;
                     break;
-                case "--input-script":
-                    options.InputScriptPath = Value();
-                    if (string.IsNullOrWhiteSpace(options.InputScriptPath))
+                case "--soak":
+                    var moves = Value();
+                    if (!int.TryParse(moves, NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) || m < 1)
                     {
-                        error = "--input-script needs a file";
+                        error = $"--soak needs a number of moves of at least 1 (got '{moves}')";
                         return null;
                     }
+                    options.SoakMoves = m;
                     break;
                 case "--script":
                     options.ScriptPath = Value();
@@ -138,13 +149,29 @@ internal sealed class CommandLine
                     return null;
             }
         }
-        if (options.Headless && options.ScriptPath == null)
+        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null)
         {
-            error = "--headless needs --script FILE";
+            error = "--headless needs --script FILE or --soak MOVES";
             return null;
         }
-        if (options.ScriptPath != null)
+        if (options.SoakMoves != null)
             options.Headless = true;
+        // Refused rather than ignored, so nobody waits for a picture or a size that never comes.
+        string[] unused = options.SoakMoves != null
+            ? ["--screenshot", "--frames", "--size", "--fullscreen", "--script"]
+            : options.Headless
+            ? ["--screenshot", "--frames", "--size", "--fullscreen", "--seed"]
+            : options.ScriptPath != null ? ["--frames", "--size", "--seed"] : [];
+        var refused = unused.FirstOrDefault(given.Contains);
+        if (refused != null)
+        {
+            error = options.SoakMoves != null
+                ? $"a --soak run plays its own moves without a window, so {refused} is not used with it"
+                : options.Headless
+                ? $"a --headless run has no window and takes its seed and size from the script, so {refused} is not used with it"
+                : $"the script sets the seed, the size and the length of the run, so {refused} is not used with --script";
+            return null;
+        }
         return options;
     }
 
@@ -156,8 +183,6 @@ internal sealed class CommandLine
         var parts = text.Split('x', 'X');
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 64 and <= 16384
-            && height is >= 64 and <= 16384;
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height);
     }
 }

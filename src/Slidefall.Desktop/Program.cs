@@ -1,11 +1,12 @@
-using Slidefall.Desktop.Sample;
 using Slidefall.Desktop.Scripting;
+using Slidefall.Desktop.Soak;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Logging;
 using Slidefall.Engine.Platform;
 using Slidefall.Engine.Raylib;
 using Slidefall.Engine.Raylib.UI;
+using Slidefall.Engine.Storage;
 using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
 
@@ -18,6 +19,12 @@ public static class Program
 
     /// <summary>Exit code for a shipped data file that is missing or faulty.</summary>
     public const int FaultyInstallation = 3;
+
+    /// <summary>Exit code when another copy of the game holds the data folder.</summary>
+    public const int DataFolderInUse = 4;
+
+    /// <summary>Exit code for a data folder that cannot be created or used, or no home to put it in.</summary>
+    public const int DataFolderUnusable = 5;
 
     public static int Main(string[] args)
     {
@@ -33,9 +40,17 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
+        var chosenFolder = options.DataDir ?? DataFolders.Default();
+        if (chosenFolder == null)
+        {
+            Console.Error.WriteLine("Slidefall: no folder for the player's data: HOME is unset or not absolute, and so is XDG_DATA_HOME; give one with --data-dir DIR");
+            return DataFolderUnusable;
+        }
+        var dataFolder = Path.GetFullPath(chosenFolder);
         try
         {
+            if (options.SoakMoves is { } moves)
+                return SoakCommand.Run(moves, options.Seed ?? 12345, Console.Out);
             if (options.Headless)
                 return ScriptRunner.Run(options.ScriptPath!, dataFolder, Console.Out);
             return RunWindow(options, dataFolder);
@@ -46,38 +61,42 @@ public static class Program
             Console.Error.WriteLine("Reinstall the game, or mend the file and field named above.");
             return FaultyInstallation;
         }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"Slidefall: {e.Message}");
+            return e.InUse ? DataFolderInUse : DataFolderUnusable;
+        }
     }
 
     private static int RunWindow(CommandLine options, string dataFolder)
     {
-        InputScript? script = null;
-        if (options.InputScriptPath != null)
+        Script? script = null;
+        if (options.ScriptPath != null)
         {
-            script = InputScript.Load(options.InputScriptPath, out var scriptError);
+            script = ScriptRunner.Load(options.ScriptPath, Console.Out);
             if (script == null)
-            {
-                Console.Error.WriteLine($"Slidefall: {scriptError}");
-                return UsageOrEnvironmentError;
-            }
+                return ScriptRunner.BadScript;
         }
-        if (!DisplayProbe.TryConnect(out var problem))
+        using var display = DisplayProbe.TryConnect(out var problem);
+        if (display == null)
             return NoDisplay(problem);
 
+        var (width, height) = script != null ? (script.Width, script.Height) : (options.Width, options.Height);
         using var audio = new RaylibAudioDevice();
         using var runtime = new Runtime(new RuntimeOptions
         {
             DataFolder = dataFolder,
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = script?.Seed ?? options.Seed ?? Environment.TickCount,
             AudioDevice = audio,
-            Platform = new DesktopPlatformServices(),
+            Platform = new DesktopPlatformServices(Constants.AppLinks),
             // No vibration motor on a desktop: haptics shake the picture instead.
             Haptics = new ScreenShakeHaptics(),
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
+            ScreenWidth = width,
+            ScreenHeight = height,
         });
         using var backend = RaylibBackend.Open(
-            new WindowSettings { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen },
-            out problem);
+            new WindowSettings { Width = width, Height = height, FullScreen = options.FullScreen },
+            display, out problem);
         if (backend == null)
             return NoDisplay(problem);
         backend.UpdateScreen(runtime.Screen);
@@ -85,12 +104,23 @@ public static class Program
         backend.ScreenLayers.Add(ui);
         audio.Open();
 
-        if (options.Demo)
-            SampleBoard.Install(runtime);
-        else
-            SlidefallGame.Install(runtime);
+        SlidefallGame.Install(runtime);
         runtime.Scenes.LoadNow(0);
+        var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
+        if (code != 0 || options.ScreenshotPath == null)
+            return code;
+        var shot = backend.LastScreenshot;
+        if (shot is not { Succeeded: true })
+        {
+            Log.Error($"screenshot not written to {options.ScreenshotPath}: {shot?.Error ?? "the window closed first"}");
+            return 1;
+        }
+        Log.Info($"screenshot written to {shot.Path}");
+        return 0;
+    }
 
+    private static int Play(CommandLine options, Runtime runtime, RaylibBackend backend)
+    {
         var frameLimit = options.Frames ?? (options.ScreenshotPath != null ? 30 : int.MaxValue);
         var clock = new SystemClock();
         clock.NextFrameSeconds();
@@ -98,32 +128,40 @@ public static class Program
         {
             if (frame == frameLimit && options.ScreenshotPath != null)
                 backend.RequestScreenshot(options.ScreenshotPath);
-            if (script != null)
-                foreach (var step in script.StepsAt(frame))
-                    backend.Inject(step);
             runtime.RunFrame(clock.NextFrameSeconds(), backend);
             if (backend.CloseRequested || runtime.QuitRequested)
                 break;
             if (frame < frameLimit)
                 backend.WaitForNextFrame(Time.TargetFrameRate);
         }
-
-        if (options.ScreenshotPath != null)
-        {
-            var shot = backend.LastScreenshot;
-            if (shot is not { Succeeded: true })
-            {
-                Log.Error($"screenshot not written to {options.ScreenshotPath}: {shot?.Error ?? "the window closed first"}");
-                return 1;
-            }
-            Log.Info($"screenshot written to {shot.Path}");
-        }
         return 0;
+    }
+
+    /// <summary>Plays the script in the window; the picture, if asked for, is of the frame after its last step.</summary>
+    private static int PlayScript(Script script, Runtime runtime, RaylibBackend backend, string? screenshotPath)
+    {
+        var log = new CapturingLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var frames = new WindowFrames(runtime, backend, log);
+            var code = ScriptRunner.Play(script, frames, Console.Out);
+            if (code == 0 && screenshotPath != null && !backend.CloseRequested)
+            {
+                backend.RequestScreenshot(screenshotPath);
+                runtime.RunFrame(1f / Time.TargetFrameRate, backend);
+            }
+            return code;
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     private static int NoDisplay(string problem)
     {
-        Console.Error.WriteLine($"Slidefall needs a graphical display and found none ({problem}).");
+        Console.Error.WriteLine($"Slidefall needs a graphical display with OpenGL and found no usable one ({problem}).");
         Console.Error.WriteLine("Start it from a desktop session, set DISPLAY, or use --headless --script FILE.");
         return UsageOrEnvironmentError;
     }

@@ -24,6 +24,10 @@ public sealed class CommandLineTests
         var headless = CommandLine.Parse(["--headless", "--script", "moves.json"], out _)!;
         Assert.True(headless.Headless);
         Assert.Equal("moves.json", headless.ScriptPath);
+
+        var soak = CommandLine.Parse(["--headless", "--soak", "500", "--seed", "3"], out _)!;
+        Assert.Equal(500, soak.SoakMoves);
+        Assert.Equal(3, soak.Seed);
     }
 
     [Theory]
@@ -34,6 +38,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--screenshot")]
     [InlineData("--unknown")]
+    [InlineData("--soak", "0")]
+    [InlineData("--soak")]
     public void Malformed_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -41,10 +47,41 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--screenshot needs a file to write", "--screenshot", "--frames", "3")]
+    [InlineData("must end in .png (got 'shot.jpg')", "--screenshot", "shot.jpg")]
+    [InlineData("--size 16384x16384 is larger than any display can show", "--size", "16384x16384")]
+    [InlineData("--size 8000x8000 is larger than any display can show", "--size", "8000x8000")]
+    [InlineData("so --size is not used with it", "--headless", "--script", "s.json", "--size", "800x600")]
+    [InlineData("so --screenshot is not used with it", "--headless", "--script", "s.json", "--screenshot", "s.png")]
+    [InlineData("so --seed is not used with it", "--headless", "--script", "s.json", "--seed", "4")]
+    [InlineData("so --frames is not used with --script", "--script", "s.json", "--frames", "9")]
+    public void Options_that_cannot_work_together_or_at_all_say_why(string reason, params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void A_script_without_headless_plays_in_the_window()
+    {
+        var options = CommandLine.Parse(["--script", "moves.json", "--screenshot", "end.png", "--fullscreen"], out var error)!;
+        Assert.Equal("", error);
+        Assert.False(options.Headless);
+        Assert.Equal("moves.json", options.ScriptPath);
+        Assert.Equal(("end.png", true), (options.ScreenshotPath, options.FullScreen));
+        var portrait8K = CommandLine.Parse(["--size", "4320x7680"], out _)!;
+        Assert.Equal((4320, 7680), (portrait8K.Width, portrait8K.Height));
+    }
+
+    [Theory]
     [InlineData("/xdg", "/home/p", "/xdg/slidefall")]
     [InlineData(null, "/home/p", "/home/p/.local/share/slidefall")]
     [InlineData("relative/path", "/home/p", "/home/p/.local/share/slidefall")]
-    public void The_data_folder_defaults_to_the_XDG_data_folder(string? xdg, string home, string expected)
+    [InlineData(null, null, null)]
+    [InlineData("", "", null)]
+    [InlineData("relative/path", "home/p", null)]
+    [InlineData("/xdg", null, "/xdg/slidefall")]
+    public void The_data_folder_defaults_to_the_XDG_data_folder(string? xdg, string? home, string? expected)
     {
         var folder = DataFolders.Default(name => name switch
         {

@@ -21,6 +21,39 @@ public sealed class ProgramTests
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
+    [Fact]
+    public void A_display_that_takes_the_connection_but_never_answers_times_out_with_code_2()
+    {
+        var (listener, number) = SilentDisplay();
+        using (listener)
+        {
+            var data = Path.Combine(Path.GetTempPath(), "slidefall-silent-" + Guid.NewGuid().ToString("N"));
+            using var game = GameProcess.Start(["--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = $"127.0.0.1:{number}" });
+            var code = game.WaitForExit(TimeSpan.FromSeconds(30));
+            Assert.True(code == 2, game.Output);
+            Assert.Contains("did not answer", game.StandardError);
+        }
+    }
+
+    /// <summary>A TCP X display port that takes connections and then says nothing.</summary>
+    private static (System.Net.Sockets.TcpListener Listener, int Number) SilentDisplay()
+    {
+        for (var number = 150; number < 250; number++)
+        {
+            var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 6000 + number);
+            try
+            {
+                listener.Start();
+                return (listener, number);
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                listener.Dispose();
+            }
+        }
+        throw new InvalidOperationException("no free X display port to listen on");
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--size", "540")]
@@ -42,22 +75,26 @@ public sealed class ProgramTests
             Assert.Contains(option, output);
     }
 
-    [Fact]
-    public void A_faulty_shipped_data_file_is_named_and_exits_with_code_3()
+    [Theory]
+    [InlineData("GameSettingsData.json", "{ \"gameOverCoroutineDelay\": \"soon\" }", "GameSettingsData.json", "gameOverCoroutineDelay")]
+    // Thousands of long tones would be synthesised before the first frame, for minutes, in an empty window.
+    [InlineData("SoundData.json", "{ \"recipes\": { \"blockLand\": { \"tones\": [ MANY_TONES ] } } }", "SoundData.json", "recipes.blockLand.tones")]
+    public void A_faulty_shipped_data_file_is_named_and_exits_with_code_3(string file, string content, string named, string field)
     {
         var folder = Path.Combine(Path.GetTempPath(), "slidefall-faulty-" + Guid.NewGuid().ToString("N"));
         try
         {
             CopyFolder(AppContext.BaseDirectory, folder);
-            File.WriteAllText(Path.Combine(folder, "assets", "GameSettingsData.json"), "{ \"gameOverCoroutineDelay\": \"soon\" }");
+            var tones = string.Join(", ", Enumerable.Repeat("{ \"seconds\": 5 }", 5000));
+            File.WriteAllText(Path.Combine(folder, "assets", file), content.Replace("MANY_TONES", tones, StringComparison.Ordinal));
             var script = Path.Combine(folder, "script.json");
             File.WriteAllText(script, "{ \"steps\": [] }");
             using var game = GameProcess.Start(["--headless", "--script", script, "--data-dir", Path.Combine(folder, "data")],
                 programFolder: folder);
             var code = game.WaitForExit(TimeSpan.FromSeconds(60));
             Assert.True(code == 3, game.Output);
-            Assert.Contains("GameSettingsData.json", game.StandardError);
-            Assert.Contains("gameOverCoroutineDelay", game.StandardError);
+            Assert.Contains(named, game.StandardError);
+            Assert.Contains(field, game.StandardError);
             Assert.DoesNotContain("Unhandled exception", game.Output);
         }
         finally

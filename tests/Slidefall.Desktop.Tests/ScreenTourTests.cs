@@ -1,19 +1,18 @@
 using System.Globalization;
 using System.Numerics;
 using Slidefall.Engine.Core;
-using Slidefall.Engine.Hosting;
+using Slidefall.Desktop.Tests.Scripts;
 using Slidefall.Engine.Maths;
 using Slidefall.Engine.Timing;
 using Slidefall.Engine.UI;
-using Slidefall.Game.Content;
 
 namespace Slidefall.Desktop.Tests;
 
 /// <summary>
 /// The start, in-game and game-over screens as the window draws them. A headless run with the same seed plans a
-/// round (play, then moves until a block leaves the danger band through the top) as a frame-numbered input
-/// script; the window replays it and takes one picture per screen, whose controls are where the headless
-/// layout puts them.
+/// round (play, then moves until a block leaves the danger band through the top) as a script; the window plays
+/// the script up to each screen and takes its picture there, whose controls are where the headless layout puts
+/// them.
 /// </summary>
 public sealed class ScreenTourTests : IDisposable
 {
@@ -42,33 +41,32 @@ public sealed class ScreenTourTests : IDisposable
     public void The_start_in_game_and_game_over_screens_are_drawn_where_their_layout_puts_them()
     {
         var tour = Tour.Plan(Seed);
-        var script = Path.Combine(_folder, "tour.txt");
-        File.WriteAllLines(script, tour.Lines);
 
-        var start = Shoot("start", tour.StartFrame, script);
+        var start = Shoot("start", tour.StartScript);
         AssertPixel(start, tour.PlayButton, Accent, "the start screen's play button");
         AssertPixel(start, tour.LevelsButton, Pill, "the start screen's levels button");
 
-        var hud = Shoot("game", tour.GameFrame, script);
+        var hud = Shoot("game", tour.GameScript);
         AssertPixel(hud, tour.PauseButton, Pill, "the in-game pause button");
         AssertPixel(hud, tour.CoinIcon, CoinGold, "the in-game coin counter");
         Assert.False(Near(hud[(int)tour.PlayButton.X, (int)tour.PlayButton.Y], Accent, 12), "the start screen is gone in play");
 
-        var over = Shoot("game-over", tour.GameOverFrame, script);
+        var over = Shoot("game-over", tour.GameOverScript);
         AssertPixel(over, tour.PlayAgainButton, Accent, "the game-over screen's play-again button");
         AssertPixel(over, tour.GameOverPanel, Panel, "the game-over panel");
     }
 
-    private PngImage Shoot(string name, int frames, string script)
+    private PngImage Shoot(string name, string text)
     {
+        var script = Path.Combine(_folder, name + ".json");
+        File.WriteAllText(script, text);
         var shot = Path.Combine(_folder, name + ".png");
         var config = Path.Combine(_folder, "asound.conf");
         File.WriteAllText(config, "pcm.!default { type null }\n");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Name, ["ALSA_CONFIG_PATH"] = config };
         string[] args =
         [
-            "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "data-" + name),
-            "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input-script", script,
+            "--data-dir", Path.Combine(_folder, "data-" + name), "--screenshot", shot, "--script", script,
         ];
         using var game = GameProcess.Start(args, environment);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)) == 0, game.Output);
@@ -91,160 +89,62 @@ public sealed class ScreenTourTests : IDisposable
 
     private static Color Hex(string text) => Color.TryParseHex(text, out var color) ? color : Color.White;
 
-    /// <summary>The planned round: its input script, the frames to picture and where the controls are.</summary>
+    /// <summary>The planned round: its script up to each picture and where the controls are.</summary>
     private sealed class Tour
     {
-        private const int SettleMargin = 60;
-        private const int MaxMoves = 60;
+        public required string StartScript { get; init; }
 
-        private readonly HeadlessHost _host;
-        private int _frame;
+        public required string GameScript { get; init; }
 
-        private Tour(HeadlessHost host) => _host = host;
+        public required string GameOverScript { get; init; }
 
-        public List<string> Lines { get; } = new();
+        public required Vector2 PlayButton { get; init; }
 
-        public int StartFrame { get; private set; }
+        public required Vector2 LevelsButton { get; init; }
 
-        public int GameFrame { get; private set; }
+        public required Vector2 PauseButton { get; init; }
 
-        public int GameOverFrame { get; private set; }
+        public required Vector2 CoinIcon { get; init; }
 
-        public Vector2 PlayButton { get; private set; }
+        public required Vector2 PlayAgainButton { get; init; }
 
-        public Vector2 LevelsButton { get; private set; }
-
-        public Vector2 PauseButton { get; private set; }
-
-        public Vector2 CoinIcon { get; private set; }
-
-        public Vector2 PlayAgainButton { get; private set; }
-
-        public Vector2 GameOverPanel { get; private set; }
+        public required Vector2 GameOverPanel { get; init; }
 
         public static Tour Plan(int seed)
         {
-            using var host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
-            var tour = new Tour(host);
-            tour.Run();
-            return tour;
-        }
-
-        private void Run()
-        {
-            while (!(StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed()))
-            {
-                Step();
-                if (_frame > 3600)
-                    throw new TimeoutException("the starting board never settled");
-            }
-            StartFrame = _frame + 60;
-            StepTo(StartFrame);
+            using var plan = new ScriptPlan(seed, start: false);
+            plan.WaitUntil(() => StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed(),
+                3600, "the start screen");
+            plan.WaitFrames(60);
+            var startScript = plan.Text;
             var start = StartMenu.Instance!.SceneObject;
-            PlayButton = Inside(Button(start, "Play Button"));
-            LevelsButton = Inside(Button(start, "Levels Button"));
+            var playButton = Inside(Button(start, "Play Button"));
+            var levelsButton = Inside(Button(start, "Levels Button"));
 
-            var play = Button(start, "Play Button").Center;
-            Click(StartFrame + 10, play);
-            GameFrame = StartFrame + 100;
-            StepTo(GameFrame);
+            plan.Tap(Button(start, "Play Button").Center);
+            plan.WaitFrames(100);
+            var gameScript = plan.Text;
             var menu = GameMenu.Instance!.SceneObject;
             var pause = Button(menu, "Pause Button");
-            PauseButton = new Vector2(pause.XMin + pause.Width * 0.22f, pause.Center.Y);
-            CoinIcon = Rect(menu, "Coin Icon").Center;
+            var pauseButton = new Vector2(pause.XMin + pause.Width * 0.22f, pause.Center.Y);
+            var coinIcon = Rect(menu, "Coin Icon").Center;
 
-            // Each move starts well after the previous one has settled, so a window that draws at another pace
-            // still finds the board ready for it.
-            var next = GameFrame + 30;
-            for (var move = 0; move < MaxMoves && !GameController.LevelFailed; move++)
-            {
-                StepTo(next - 1);
-                if (Move() is not var (from, to))
-                    throw new InvalidOperationException("the planned round found no block to slide");
-                // Slow, and held at the end, so the block has reached the cell however fast the window draws.
-                At(next, "move", from);
-                At(next + 1, "down", from);
-                for (var i = 1; i <= 12; i++)
-                    At(next + 1 + 3 * i, "move", Vector2.Lerp(from, to, i / 12f));
-                At(next + 60, "up", to);
-                StepTo(next + 70);
-                while (!GameController.LevelFailed && !PuzzleManager.MoveAllowed())
-                {
-                    Step();
-                    if (_frame > next + 1200)
-                        throw new TimeoutException("a planned move never completed");
-                }
-                next = _frame + SettleMargin;
-            }
-            if (!GameController.LevelFailed)
-                throw new InvalidOperationException("the planned round never reached the danger band's top");
-            GameOverFrame = _frame + 180;
-            StepTo(GameOverFrame);
+            plan.PlayToGameOver();
+            plan.WaitFrames(60);
             var over = SceneObject.FindFirst<GameOverMenu>()?.SceneObject ?? throw new InvalidOperationException("no game-over screen");
-            PlayAgainButton = Inside(Button(over, "Play Again Button"));
             var panel = Rect(over, "Panel");
-            GameOverPanel = new Vector2(panel.XMin + 12f, panel.Center.Y);
-        }
-
-        /// <summary>
-        /// A one-cell slide that changes nothing but the block's place: nothing rests on it, the cell beside it is
-        /// free and has support, so nothing falls and no row fills; each move only brings the next row.
-        /// </summary>
-        private static (Vector2 From, Vector2 To)? Move()
-        {
-            var board = PuzzleManager.Instance!;
-            var blocks = board.AllBlocks.Select(b => (Block: b, Row: (int)MathF.Round(b.Transform.Position.Y),
-                Lo: b.Transform.Position.X - b.Width / 2f, Hi: b.Transform.Position.X + b.Width / 2f)).ToList();
-            bool Occupied(int row, float lo, float hi, Block? except) =>
-                blocks.Any(o => o.Block != except && o.Row == row && o.Lo < hi - 1e-3f && o.Hi > lo + 1e-3f);
-            foreach (var (block, row, lo, hi) in blocks.OrderByDescending(b => b.Row))
+            return new Tour
             {
-                if (Occupied(row + 1, lo, hi, null))
-                    continue;
-                foreach (var step in new[] { 1f, -1f })
-                {
-                    var (from, to) = step > 0 ? (hi, hi + 1f) : (lo - 1f, lo);
-                    if (from < -0.5f - 1e-3f || to > board.boardWidth - 0.5f + 1e-3f || Occupied(row, from, to, block))
-                        continue;
-                    if (row > 0 && !Occupied(row - 1, lo + step, hi + step, null))
-                        continue;
-                    var p = block.Transform.Position;
-                    return (board.touchPlane!.BoardToScreen(p.X, p.Y), board.touchPlane.BoardToScreen(p.X + step, p.Y));
-                }
-            }
-            return null;
-        }
-
-        private void Click(int frame, Vector2 at)
-        {
-            At(frame, "move", at);
-            At(frame + 1, "down", at);
-            At(frame + 3, "up", at);
-        }
-
-        /// <summary>Schedules a pointer step for the given frame, in the script and in the planning run alike.</summary>
-        private void At(int frame, string action, Vector2 at)
-        {
-            StepTo(frame - 1);
-            switch (action)
-            {
-                case "down": _host.PointerDown(at); break;
-                case "up": _host.PointerUp(at); break;
-                default: _host.PointerMove(at); break;
-            }
-            Lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} {action} {at.X:0.##} {at.Y:0.##}"));
-        }
-
-        private void StepTo(int frame)
-        {
-            while (_frame < frame)
-                Step();
-        }
-
-        private void Step()
-        {
-            _host.Step();
-            _frame++;
+                StartScript = startScript,
+                GameScript = gameScript,
+                GameOverScript = plan.Text,
+                PlayButton = playButton,
+                LevelsButton = levelsButton,
+                PauseButton = pauseButton,
+                CoinIcon = coinIcon,
+                PlayAgainButton = Inside(Button(over, "Play Again Button")),
+                GameOverPanel = new Vector2(panel.XMin + 12f, panel.Center.Y),
+            };
         }
 
         private static Rect Button(SceneObject screen, string name)

@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Slidefall.Desktop.Tests.Scripts;
+using Slidefall.Engine.Core;
 using Slidefall.Engine.Maths;
+using Slidefall.Engine.Rendering;
+using Slidefall.Engine.UI;
 
 namespace Slidefall.Desktop.Tests;
 
@@ -30,49 +34,38 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_dragged_block_is_drawn_where_the_camera_maths_puts_it()
+    public void A_script_played_in_the_window_draws_the_slid_block_where_the_headless_run_puts_it()
     {
-        var layout = SampleLayout.Compute();
-        var shot = Path.Combine(_folder, "shots", "sample.png");
-        var xdotool = DisplayServer.FindOnPath("xdotool");
-        var args = new List<string> { "--demo", "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--frames", "300" };
-        var (from, to) = (layout.Movable.From, layout.Movable.To);
-        if (xdotool == null)
+        string script;
+        Color colour;
+        Vector2 at;
+        using (var plan = new ScriptPlan(4242))
         {
-            // Without an input tool the same drag goes in as a script of pointer steps.
-            var script = Path.Combine(_folder, "drag.txt");
-            var lines = new List<string> { Step(60, "move", from), Step(61, "down", from) };
-            for (var i = 1; i <= 10; i++)
-                lines.Add(Step(61 + i * 2, "move", Vector2.Lerp(from, to, i / 10f)));
-            lines.Add(Step(90, "up", to));
-            File.WriteAllLines(script, lines);
-            args.AddRange(["--input-script", script]);
+            var (block, to) = plan.SlideOneHarmlessBlock();
+            plan.WaitFrames(30);
+            script = plan.Text;
+            var camera = Camera.Main!;
+            var p = camera.WorldToScreenPoint(block.Transform.Position with { Z = -0.5f });
+            (colour, at) = (block.SceneObject.GetComponent<MeshRenderer>()!.sharedMaterial!.color, new Vector2(p.X, p.Y));
+            Assert.Equal(to.X, block.Transform.Position.X, 3);
         }
-
-        using var game = GameProcess.Start(args, Environment("pcm.!default { type null }\n"));
-        if (xdotool != null)
-            Drag(xdotool, game, from, to);
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
-        Assert.DoesNotContain("[Warning]", game.Output);
+        var path = Path.Combine(_folder, "slide.json");
+        File.WriteAllText(path, script);
+        var shot = Path.Combine(_folder, "shots", "slide.png");
+        using var game = GameProcess.Start(["--script", path, "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot],
+            Environment("pcm.!default { type null }\n"));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Output);
         Assert.DoesNotContain("[Error]", game.Output);
+        // The window prints the state lines too, among its own log lines.
+        var states = game.StandardOutput.Split('\n').Count(l => l.StartsWith("{\"step\":", StringComparison.Ordinal));
+        Assert.Equal(script.Split("\"op\"").Length - 1, states);
 
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        var colours = image.Pixels().Distinct().Count();
-        Assert.True(colours > 20, $"the picture is nearly flat: {colours} colours");
-        foreach (var width in Sample.SampleBoard.WidthColors)
-        {
-            var count = image.Pixels().Count(p => Near(p, width, 3));
-            Assert.True(count > 3000, $"the colour of blocks {width} covers only {count} pixels");
-        }
-        foreach (var (colour, at) in layout.Fixed)
-            AssertPixel(image, at, colour, "a block that stays put");
-        AssertPixel(image, to, layout.Movable.Color, "the dragged block at its new place");
-        AssertPixel(image, layout.Movable.Vacated, layout.Background, "the cell the dragged block left");
-        AssertPixel(image, layout.BannerPoint, Sample.SampleBoard.BannerColor, "the screen-space banner over the scene");
+        AssertPixel(image, at, colour, "the slid block at its new place");
     }
 
-    [WindowFact]
+    [WindowFact(NeedsXdotool = true)]
     public void The_game_draws_its_board_and_takes_a_drag()
     {
         const int seed = 4242;
@@ -81,22 +74,9 @@ public sealed class WindowTests : IDisposable
         var shot = Path.Combine(_folder, "game.png");
         var frames = layout.FramesToStart + 300;
         var args = new List<string> { "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture) };
-        var xdotool = DisplayServer.FindOnPath("xdotool");
-        if (xdotool == null)
-        {
-            var script = Path.Combine(_folder, "drag.txt");
-            var at = layout.FramesToStart + 30;
-            var lines = new List<string> { Step(at, "move", layout.DragFrom), Step(at + 1, "down", layout.DragFrom) };
-            for (var i = 1; i <= 10; i++)
-                lines.Add(Step(at + 1 + i * 2, "move", Vector2.Lerp(layout.DragFrom, layout.DragTo, i / 10f)));
-            lines.Add(Step(at + 30, "up", layout.DragTo));
-            File.WriteAllLines(script, lines);
-            args.AddRange(["--input-script", script]);
-        }
-
+        var xdotool = DisplayServer.FindOnPath("xdotool")!;
         using var game = GameProcess.Start(args, Environment("pcm.!default { type null }\n"));
-        if (xdotool != null)
-            Drag(xdotool, game, layout.DragFrom, layout.DragTo, settleMilliseconds: 700 + layout.FramesToStart * 1000 / 60);
+        Drag(xdotool, game, layout.DragFrom, layout.DragTo, settleMilliseconds: 700 + layout.FramesToStart * 1000 / 60);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Output);
         Assert.DoesNotContain("[Error]", game.Output);
 
@@ -111,24 +91,26 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void Clicks_quicker_than_a_frame_still_reach_the_game_as_taps()
+    public void A_click_quicker_than_a_frame_still_reaches_the_game_as_a_tap()
     {
+        const int seed = 4242;
+        var layout = ButtonLayout.Compute(seed);
         var xdotool = DisplayServer.FindOnPath("xdotool")!;
-        using var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--frames", "150"], Environment("pcm.!default { type null }\n"));
+        // The script only waits and reports, so the round can have started only through the click.
+        var script = Path.Combine(_folder, "wait.json");
+        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
+            $"{{ \"seed\": {seed}, \"steps\": [{{ \"op\": \"wait\", \"frames\": {layout.FramesToStart + 240} }}] }}"));
+        using var game = GameProcess.Start(["--script", script, "--data-dir", Path.Combine(_folder, "data")], Environment("pcm.!default { type null }\n"));
         var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
-        Thread.Sleep(700);
-        Xdotool(xdotool, "mousemove", "--window", window, "270", "480");
-        // Each click sends its press and release back to back, well within one frame.
-        for (var i = 0; i < 3; i++)
-        {
-            Xdotool(xdotool, "click", "1");
-            Thread.Sleep(150);
-        }
+        Thread.Sleep(1700 + layout.FramesToStart * 1000 / 60);
+        Xdotool(xdotool, "mousemove", "--window", window, X(layout.Play), Y(layout.Play));
+        Thread.Sleep(300);
+        // The press and release go out back to back, well within one frame.
+        Xdotool(xdotool, "click", "1");
         var code = game.WaitForExit(TimeSpan.FromSeconds(60));
         Assert.True(code == 0, $"exit code {code}\n{game.Output}");
-        var lines = game.StandardOutput.Split('\n');
-        Assert.True(lines.Count(l => l.Contains("sample board: finger 0 down")) == 3, game.Output);
-        Assert.True(lines.Count(l => l.Contains("sample board: finger 0 up")) == 3, game.Output);
+        var state = game.StandardOutput.Split('\n').Single(l => l.StartsWith("{\"step\":", StringComparison.Ordinal));
+        Assert.Contains("\"phase\":\"playing\"", state);
     }
 
     [WindowFact(NeedsXdotool = true)]
@@ -165,8 +147,8 @@ public sealed class WindowTests : IDisposable
     {
         var xdotool = DisplayServer.FindOnPath("xdotool")!;
         var environment = Environment("pcm.!default { type null }\n");
-        using var first = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "a"), "--frames", "240"], environment);
-        using var second = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "b"), "--frames", "240"], environment);
+        using var first = GameProcess.Start(["--data-dir", Path.Combine(_folder, "a"), "--frames", "240"], environment);
+        using var second = GameProcess.Start(["--data-dir", Path.Combine(_folder, "b"), "--frames", "240"], environment);
         var a = Xdotool(xdotool, "search", "--sync", "--pid", first.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         var b = Xdotool(xdotool, "search", "--sync", "--pid", second.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         Thread.Sleep(700);
@@ -183,15 +165,148 @@ public sealed class WindowTests : IDisposable
         Assert.True(output.IndexOf("window regained focus: resuming", lost, StringComparison.Ordinal) > lost, first.Output);
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void A_close_request_from_the_window_manager_ends_the_game_within_two_seconds_on_any_screen()
+    {
+        const int seed = 4242;
+        var xdotool = DisplayServer.FindOnPath("xdotool")!;
+        var environment = Environment("pcm.!default { type null }\n");
+        foreach (var screen in new[] { "title", "mid-round", "paused", "game over" })
+        {
+            var data = Path.Combine(_folder, "data-" + screen.Replace(' ', '-'));
+            var analytics = Path.Combine(data, "analytics.jsonl");
+            var args = new List<string> { "--data-dir", data };
+            var pauseButton = Vector2.Zero;
+            if (screen == "title")
+                args.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture)]);
+            else
+            {
+                var script = Path.Combine(_folder, screen.Replace(' ', '-') + ".json");
+                using (var plan = new ScriptPlan(seed))
+                {
+                    plan.WaitFrames(100);
+                    Canvas.ForceUpdateCanvases();
+                    var pause = GameMenu.Instance!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == "Pause Button").RectTransform.ScreenRect;
+                    pauseButton = new Vector2(pause.XMin + pause.Width * 0.22f, pause.Center.Y);
+                    if (screen == "game over")
+                        plan.PlayToGameOver();
+                    // Long enough that only the close request ends the run.
+                    plan.WaitFrames(36_000);
+                    File.WriteAllText(script, plan.Text);
+                }
+                args.AddRange(["--script", script]);
+            }
+            using var game = GameProcess.Start(args, environment);
+            var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            switch (screen)
+            {
+                case "title":
+                    Thread.Sleep(1500);
+                    break;
+                case "mid-round":
+                    WaitForEvent(analytics, "game_started", game);
+                    Thread.Sleep(1000);
+                    break;
+                case "paused":
+                    WaitForEvent(analytics, "game_started", game);
+                    Thread.Sleep(1000);
+                    Xdotool(xdotool, "mousemove", "--window", window, X(pauseButton), Y(pauseButton), "click", "1");
+                    Thread.Sleep(1000);
+                    break;
+                default:
+                    WaitForEvent(analytics, "game_finished", game);
+                    // The game-over screen comes up a moment after the round ends.
+                    Thread.Sleep(3000);
+                    break;
+            }
+            WindowManager.Close(DisplayServer.Name, ulong.Parse(window, CultureInfo.InvariantCulture));
+            int code;
+            try
+            {
+                code = game.WaitForExit(TimeSpan.FromSeconds(2));
+            }
+            catch (TimeoutException e)
+            {
+                throw new Xunit.Sdk.XunitException($"closed on the {screen} screen: {e.Message}");
+            }
+            Assert.True(code == 0, $"closed on the {screen} screen: exit code {code}\n{game.Output}");
+            Assert.True(File.Exists(Path.Combine(data, "preferences.json")), $"closed on the {screen} screen: nothing saved");
+        }
+    }
+
+    [WindowFact(NeedsXvfb = true)]
+    public void A_display_without_OpenGL_is_named_and_exits_with_code_2()
+    {
+        var (xvfb, display) = DisplayServer.StartXvfb("-extension", "GLX") ?? throw new InvalidOperationException("Xvfb did not start");
+        try
+        {
+            var environment = Environment("pcm.!default { type null }\n");
+            environment["DISPLAY"] = display;
+            using var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--frames", "3"], environment);
+            var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+            Assert.True(code == 2, game.Output);
+            Assert.Contains("OpenGL", game.StandardError);
+        }
+        finally
+        {
+            Stop(xvfb);
+        }
+    }
+
+    [WindowFact(NeedsXvfb = true)]
+    public void Launches_on_a_display_server_that_resets_when_its_last_client_leaves_never_crash()
+    {
+        const int launches = 20;
+        var (xvfb, display) = DisplayServer.StartXvfb() ?? throw new InvalidOperationException("Xvfb did not start");
+        try
+        {
+            var environment = Environment("pcm.!default { type null }\n");
+            environment["DISPLAY"] = display;
+            var failures = new List<string>();
+            for (var launch = 1; launch <= launches; launch++)
+            {
+                // Each launch finds the server just reset by the previous one's leaving.
+                using var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--frames", "3"], environment);
+                var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+                if (code != 0)
+                    failures.Add($"launch {launch}: exit code {code}\n{game.Output}");
+            }
+            Assert.True(failures.Count == 0, $"{failures.Count} of {launches} launches failed:\n{string.Join('\n', failures)}");
+        }
+        finally
+        {
+            Stop(xvfb);
+        }
+    }
+
+    private static void Stop(Process xvfb)
+    {
+        xvfb.Kill();
+        xvfb.WaitForExit(2000);
+        xvfb.Dispose();
+    }
+
+    /// <summary>Waits until the game's analytics record the event; a round planned at 60 frames a second may run slower.</summary>
+    private static void WaitForEvent(string analytics, string name, GameProcess game)
+    {
+        for (var wait = 0; wait < 1800; wait++)
+        {
+            if (File.Exists(analytics) && File.ReadAllText(analytics).Contains($"\"{name}\"", StringComparison.Ordinal))
+                return;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no {name} event within 180 s\n{game.Output}");
+    }
+
     [WindowFact]
     public void The_window_takes_the_size_asked_for_or_fills_the_screen()
     {
         var sized = Path.Combine(_folder, "sized.png");
         var full = Path.Combine(_folder, "full.png");
         var environment = Environment("pcm.!default { type null }\n");
-        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--size", "800x600", "--frames", "30", "--screenshot", sized], environment))
+        using (var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--size", "800x600", "--frames", "30", "--screenshot", sized], environment))
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
-        using (var game = GameProcess.Start(["--demo", "--data-dir", Path.Combine(_folder, "data"), "--fullscreen", "--frames", "30", "--screenshot", full], environment))
+        using (var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--fullscreen", "--frames", "30", "--screenshot", full], environment))
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
         var image = PngImage.Load(sized);
         Assert.Equal((800, 600), (image.Width, image.Height));
@@ -204,7 +319,7 @@ public sealed class WindowTests : IDisposable
     public void Without_a_sound_card_the_game_runs_silent_after_one_warning()
     {
         using var game = GameProcess.Start(
-            ["--demo", "--data-dir", Path.Combine(_folder, "data"), "--frames", "5"],
+            ["--data-dir", Path.Combine(_folder, "data"), "--frames", "5"],
             Environment("pcm.!default { type hw card 99 }\n"));
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
         var warnings = game.Output.Split('\n').Where(l => l.StartsWith("[Warning]", StringComparison.Ordinal)).ToList();
@@ -212,16 +327,17 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("audio", warnings[0]);
     }
 
-    private static string Step(int frame, string action, Vector2 at) =>
-        string.Create(CultureInfo.InvariantCulture, $"{frame} {action} {at.X:0.#} {at.Y:0.#}");
-
     private static void Drag(string xdotool, GameProcess game, Vector2 from, Vector2 to, int settleMilliseconds = 700)
     {
         var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         // Let the first frames go by so the window is drawing and reading input.
         Thread.Sleep(settleMilliseconds);
-        // Escape belongs to the game: the run must go on to its screenshot.
+        // Escape belongs to the game: on the start screen it asks whether to quit and, pressed again, stays;
+        // the run must go on to its screenshot.
         Xdotool(xdotool, "key", "--window", window, "Escape");
+        Thread.Sleep(400);
+        Xdotool(xdotool, "key", "--window", window, "Escape");
+        Thread.Sleep(400);
         Xdotool(xdotool, "mousemove", "--window", window, X(from), Y(from));
         Thread.Sleep(150);
         Xdotool(xdotool, "mousedown", "1");

@@ -2,8 +2,8 @@ using System.Text.Json;
 
 namespace Slidefall.Desktop.Scripting;
 
-/// <summary>A parsed script: the run's seed and screen size and its steps, in order.</summary>
-internal sealed record Script(int Seed, int Width, int Height, List<ScriptStep> Steps)
+/// <summary>A parsed script: the run's seed and screen size, whether it starts the round itself, and its steps, in order.</summary>
+internal sealed record Script(int Seed, int Width, int Height, bool Start, List<ScriptStep> Steps)
 {
     public static Script Parse(string text)
     {
@@ -13,6 +13,7 @@ internal sealed record Script(int Seed, int Width, int Height, List<ScriptStep> 
         var seed = 12345;
         var width = 540;
         var height = 960;
+        var start = false;
         if (root.ValueKind == JsonValueKind.Array)
         {
             steps = root;
@@ -20,13 +21,16 @@ internal sealed record Script(int Seed, int Width, int Height, List<ScriptStep> 
         else if (root.ValueKind == JsonValueKind.Object)
         {
             foreach (var property in root.EnumerateObject())
-                if (property.Name is not ("seed" or "width" or "height" or "steps"))
-                    throw new ScriptException($"unknown script setting '{property.Name}' (expected seed, width, height, steps)");
+                if (property.Name is not ("seed" or "width" or "height" or "start" or "steps"))
+                    throw new ScriptException($"unknown script setting '{property.Name}' (expected seed, width, height, start, steps)");
             if (!root.TryGetProperty("steps", out steps) || steps.ValueKind != JsonValueKind.Array)
                 throw new ScriptException("the script has no \"steps\" array");
             seed = ScriptJson.OptionalInt(root, "seed", "the script", seed, int.MinValue);
-            width = ScriptJson.OptionalInt(root, "width", "the script", width, 1);
-            height = ScriptJson.OptionalInt(root, "height", "the script", height, 1);
+            width = ScriptJson.OptionalInt(root, "width", "the script", width, WindowSize.MinSide, WindowSize.MaxSide);
+            height = ScriptJson.OptionalInt(root, "height", "the script", height, WindowSize.MinSide, WindowSize.MaxSide);
+            if (WindowSize.Problem(width, height) is { } problem)
+                throw new ScriptException($"the script: the screen size {problem}");
+            start = ScriptJson.OptionalBool(root, "start", "the script");
         }
         else
         {
@@ -36,6 +40,6 @@ internal sealed record Script(int Seed, int Width, int Height, List<ScriptStep> 
         var index = 0;
         foreach (var element in steps.EnumerateArray())
             parsed.Add(ScriptStep.Parse(element, ++index));
-        return new Script(seed, width, height, parsed);
+        return new Script(seed, width, height, start, parsed);
     }
 }

@@ -4,7 +4,7 @@ using Slidefall.Game.Content;
 
 namespace Slidefall.Desktop.Scripting;
 
-/// <summary>Runs a JSON script of input steps without a window and reports the board's state after each step.</summary>
+/// <summary>Runs a JSON script of input steps, headless or in the window, and reports the game's state after each step.</summary>
 public static class ScriptRunner
 {
     public const int BadScript = 2;
@@ -12,30 +12,13 @@ public static class ScriptRunner
 
     private const int BootFrames = 30;
 
+    /// <summary>Runs the script without a window.</summary>
     /// <returns>The process exit code.</returns>
     public static int Run(string scriptPath, string dataFolder, TextWriter output)
     {
-        Script script;
-        try
-        {
-            script = Script.Parse(File.ReadAllText(scriptPath));
-        }
-        catch (ScriptException e)
-        {
-            ScriptJson.WriteError(output, e.Message);
+        var script = Load(scriptPath, output);
+        if (script == null)
             return BadScript;
-        }
-        catch (JsonException e)
-        {
-            ScriptJson.WriteError(output, $"{scriptPath} is not valid JSON: {e.Message}");
-            return BadScript;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ScriptJson.WriteError(output, $"cannot read {scriptPath}: {e.Message}");
-            return BadScript;
-        }
-
         using var host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions
         {
             DataFolder = dataFolder,
@@ -43,23 +26,44 @@ public static class ScriptRunner
             ScreenWidth = script.Width,
             ScreenHeight = script.Height,
         });
-        var report = new StateReport(host, output);
+        return Play(script, new HeadlessFrames(host), output);
+    }
+
+    /// <returns>The script, or null after its error line is written.</returns>
+    internal static Script? Load(string scriptPath, TextWriter output)
+    {
         try
         {
-            for (var frame = 0; frame < BootFrames && PuzzleManager.Instance == null; frame++)
-                host.Step();
-            if (PuzzleManager.Instance == null)
-                throw new ScriptException("the game scene holds no board");
-            // The scene was built at the end of the last frame; its first frame starts the starting board.
-            host.Step();
+            return Script.Parse(ScriptFile.ReadText(scriptPath));
+        }
+        catch (ScriptException e)
+        {
+            ScriptJson.WriteError(output, e.Message);
+        }
+        catch (JsonException e)
+        {
+            ScriptJson.WriteError(output, $"{scriptPath} is not valid JSON: {e.Message}");
+        }
+        return null;
+    }
+
+    /// <summary>Plays the script on a game just installed; the scene is loaded by its first frames.</summary>
+    /// <returns>The process exit code.</returns>
+    internal static int Play(Script script, IScriptFrames frames, TextWriter output)
+    {
+        using var round = new RoundWatch();
+        var report = new StateReport(frames, round, output);
+        try
+        {
+            Begin(script, frames, round);
             for (var i = 0; i < script.Steps.Count; i++)
             {
                 var step = script.Steps[i];
                 try
                 {
-                    step.Run(host);
+                    step.Run(frames, round);
                 }
-                catch (Exception e) when (e is ScriptException or TimeoutException)
+                catch (ScriptException e)
                 {
                     throw new ScriptException($"step {i + 1} ({step.Op}): {e.Message}");
                 }
@@ -71,6 +75,23 @@ public static class ScriptRunner
             ScriptJson.WriteError(output, e.Message);
             return RunFailed;
         }
+        catch (ScriptStoppedException)
+        {
+            // Closing the window ends the run as the player asked.
+        }
         return 0;
+    }
+
+    /// <summary>The frames before the first step: the scene's load, and the press on PLAY when the script asks for it.</summary>
+    internal static void Begin(Script script, IScriptFrames frames, RoundWatch round)
+    {
+        for (var frame = 0; frame < BootFrames && PuzzleManager.Instance == null; frame++)
+            frames.Step();
+        if (PuzzleManager.Instance == null)
+            throw new ScriptException("the game scene holds no board");
+        // The scene was built at the end of the last frame; its first frame starts the starting board.
+        frames.Step();
+        if (script.Start)
+            RoundStart.Run(frames, round);
     }
 }

@@ -3,9 +3,21 @@ using System.Text.Json;
 namespace Slidefall.Desktop.Scripting;
 
 /// <summary>One step of a script; every step but "state" runs at least one frame. Parsing is here, running in ScriptStep.Run.cs.</summary>
-internal sealed partial record ScriptStep(string Op, ScriptTarget? At, int Frames, float Seconds, bool UntilIdle, int Seed)
+internal sealed partial record ScriptStep(string Op, ScriptTarget? At, int Frames, float Seconds, string? Until, int Seed)
 {
-    private const int DefaultIdleFrames = 3600;
+    /// <summary>An hour of frames: the longest any one step may run, so a typing slip cannot hang a run for days.</summary>
+    public const int MaxFrames = 216_000;
+
+    public const int MaxSeconds = 3600;
+
+    /// <summary>A minute of frames for one drag.</summary>
+    public const int MaxDragFrames = 3600;
+
+    public const string Idle = "idle";
+
+    public const string RoundOver = "roundOver";
+
+    private const int DefaultUntilFrames = 3600;
 
     private static readonly string[] Ops = ["press", "move", "drag", "release", "tap", "wait", "seed", "state"];
 
@@ -22,9 +34,9 @@ internal sealed partial record ScriptStep(string Op, ScriptTarget? At, int Frame
             throw new ScriptException($"step {index}: unknown op '{op}' (one of {string.Join(", ", Ops)})");
         Allow(element, where, op switch
         {
-            "press" or "move" or "tap" => ["op", "cell", "screen"],
-            "drag" => ["op", "cell", "screen", "frames"],
-            "release" => ["op", "cell", "screen"],
+            "press" or "move" or "tap" => ["op", "cell", "screen", "button"],
+            "drag" => ["op", "cell", "screen", "button", "frames"],
+            "release" => ["op", "cell", "screen", "button"],
             "wait" => ["op", "frames", "seconds", "until", "maxFrames"],
             "seed" => ["op", "value"],
             _ => ["op"],
@@ -34,15 +46,15 @@ internal sealed partial record ScriptStep(string Op, ScriptTarget? At, int Frame
         switch (op)
         {
             case "drag":
-                return new ScriptStep(op, at, ScriptJson.OptionalInt(element, "frames", where, 10, 1), 0f, false, 0);
+                return new ScriptStep(op, at, ScriptJson.OptionalInt(element, "frames", where, 10, 1, MaxDragFrames), 0f, null, 0);
             case "wait":
                 return ParseWait(element, where);
             case "seed":
-                if (!element.TryGetProperty("value", out var value) || !value.TryGetInt32(out var seed))
-                    throw new ScriptException($"{where}: \"value\" must be an integer");
-                return new ScriptStep(op, null, 0, 0f, false, seed);
+                if (!element.TryGetProperty("value", out _))
+                    throw new ScriptException($"{where}: needs \"value\", an integer");
+                return new ScriptStep(op, null, 0, 0f, null, ScriptJson.OptionalInt(element, "value", where, 0, int.MinValue));
             default:
-                return new ScriptStep(op, at, 1, 0f, false, 0);
+                return new ScriptStep(op, at, 1, 0f, null, 0);
         }
     }
 
@@ -55,19 +67,20 @@ internal sealed partial record ScriptStep(string Op, ScriptTarget? At, int Frame
             throw new ScriptException($"{where}: give exactly one of \"frames\", \"seconds\" or \"until\"");
         if (hasUntil)
         {
-            if (untilElement.ValueKind != JsonValueKind.String || untilElement.GetString() != "idle")
-                throw new ScriptException($"{where}: \"until\" must be \"idle\"");
-            return new ScriptStep("wait", null, ScriptJson.OptionalInt(element, "maxFrames", where, DefaultIdleFrames, 1), 0f, true, 0);
+            var until = untilElement.ValueKind == JsonValueKind.String ? untilElement.GetString() : null;
+            if (until is not (Idle or RoundOver))
+                throw new ScriptException($"{where}: \"until\" must be \"{Idle}\" or \"{RoundOver}\"");
+            return new ScriptStep("wait", null, ScriptJson.OptionalInt(element, "maxFrames", where, DefaultUntilFrames, 1, MaxFrames), 0f, until, 0);
         }
         if (element.TryGetProperty("maxFrames", out _))
             throw new ScriptException($"{where}: \"maxFrames\" goes with \"until\"");
         if (hasSeconds)
         {
-            if (secondsElement.ValueKind != JsonValueKind.Number || secondsElement.GetDouble() is not (> 0 and < 1e6))
-                throw new ScriptException($"{where}: \"seconds\" must be a positive number");
-            return new ScriptStep("wait", null, 0, (float)secondsElement.GetDouble(), false, 0);
+            if (secondsElement.ValueKind != JsonValueKind.Number || secondsElement.GetDouble() is not (> 0 and <= MaxSeconds))
+                throw new ScriptException($"{where}: \"seconds\" must be a number above 0 and at most {MaxSeconds}");
+            return new ScriptStep("wait", null, 0, (float)secondsElement.GetDouble(), null, 0);
         }
-        return new ScriptStep("wait", null, ScriptJson.OptionalInt(element, "frames", where, 1, 1), 0f, false, 0);
+        return new ScriptStep("wait", null, ScriptJson.OptionalInt(element, "frames", where, 1, 1, MaxFrames), 0f, null, 0);
     }
 
     private static void Allow(JsonElement element, string where, string[] names)

@@ -21,16 +21,19 @@ public sealed class Runtime : IDisposable
 {
     private static Runtime? _current;
     private readonly List<ILogSink> _ownSinks = new();
+    private readonly DataFolderLock _folderLock;
     private double _fixedAccumulator;
 
+    /// <exception cref="DataFolderException">The data folder cannot be created, or another run holds it.</exception>
     public Runtime(RuntimeOptions options)
     {
         _current?.Dispose();
+        DataFolder = options.DataFolder;
+        // Taken before anything touches the folder, so a second copy leaves even the log alone.
+        _folderLock = DataFolderLock.Take(DataFolder);
         _current = this;
         // After the old run's destroy callbacks, which still write to its state.
         RunStates.ResetAll();
-        DataFolder = options.DataFolder;
-        Directory.CreateDirectory(DataFolder);
         if (options.LogToConsole)
             AddOwnSink(new ConsoleLogSink());
         AddOwnSink(new FileLogSink(System.IO.Path.Combine(DataFolder, "slidefall.log")));
@@ -207,13 +210,14 @@ public sealed class Runtime : IDisposable
         if (_current != this)
             return;
         Lifecycle.DestroyEverything();
-        Prefs.SaveIfDirty();
+        Prefs.SaveIfDirty(evenAfterFailure: true);
         foreach (var sink in _ownSinks)
         {
             Log.RemoveSink(sink);
             (sink as IDisposable)?.Dispose();
         }
         _ownSinks.Clear();
+        _folderLock.Dispose();
         _current = null;
     }
 }

@@ -1,3 +1,5 @@
+using Slidefall.Engine.Storage;
+
 namespace Slidefall.Engine.Logging;
 
 /// <summary>
@@ -12,10 +14,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            if (File.Exists(path))
+            OwnerOnlyFolder.Create(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (PathEntry.Of(path) != PathEntry.Kind.Missing)
                 File.Move(path, PreviousPath(path), overwrite: true);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // Created exclusively: a link planted in the log's place is never written through.
+            _writer = new StreamWriter(new FileStream(path, OwnerOnlyFolder.NewFile(FileMode.CreateNew, FileShare.Read))) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

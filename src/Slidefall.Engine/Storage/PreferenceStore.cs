@@ -14,11 +14,21 @@ public sealed class PreferenceStore
     private const string FloatTag = "float";
     private const string StringTag = "string";
 
+    // Far beyond any real set of preferences; a bigger file is damaged and is not read into memory.
+    private const int MaximumFileBytes = 16 << 20;
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _saveFailing;
+    // After a failed save the frame-end saves wait for a change, rather than write and sync the disk every frame.
+    private bool _retryHeld;
+    private bool _saveRefused;
 
-    /// <summary>Loads the file if there is one; a damaged file is kept aside and the store starts empty.</summary>
+    /// <summary>
+    /// Loads the file if there is one. A file that cannot be read whole is kept aside and the store starts empty;
+    /// values that cannot be read are left out and the rest kept. When such a file cannot be moved aside, nothing
+    /// is saved in this run, so it is never overwritten.
+    /// </summary>
     public PreferenceStore(string path)
     {
         Path = path;
@@ -47,7 +57,7 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
-            _dirty = true;
+            Changed();
     }
 
     public void DeleteAll()
@@ -55,31 +65,44 @@ public sealed class PreferenceStore
         if (_values.Count == 0)
             return;
         _values.Clear();
-        _dirty = true;
+        Changed();
     }
 
-    /// <summary>Writes every value now; a failure is logged and retried at the next frame's end.</summary>
+    /// <summary>
+    /// Writes every value now. A failure is logged once; the next try comes at the end of the frame in which a
+    /// value changes, and when the run ends.
+    /// </summary>
     public void Save()
     {
+        if (_saveRefused)
+            return;
         try
         {
             AtomicFile.Write(Path, Serialise());
             _dirty = false;
             _saveFailing = false;
+            _retryHeld = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _dirty = true;
+            _retryHeld = true;
             if (!_saveFailing)
                 Log.Error($"cannot save preferences to {Path}: {e.Message}");
             _saveFailing = true;
         }
     }
 
-    internal void SaveIfDirty()
+    internal void SaveIfDirty(bool evenAfterFailure = false)
     {
-        if (_dirty)
+        if (_dirty && (evenAfterFailure || !_retryHeld))
             Save();
+    }
+
+    private void Changed()
+    {
+        _dirty = true;
+        _retryHeld = false;
     }
 
     private void Set(string key, object value)
@@ -87,7 +110,7 @@ public sealed class PreferenceStore
         if (_values.TryGetValue(key, out var old) && old.Equals(value))
             return;
         _values[key] = value;
-        _dirty = true;
+        Changed();
     }
 
     private byte[] Serialise()
@@ -124,33 +147,42 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        AtomicFile.RemoveLeftovers(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!, System.IO.Path.GetFileName(Path));
+        var bytes = AtomicFile.Read(Path, MaximumFileBytes, out var problem);
+        if (bytes == null && problem == null)
+            return;
+        var unreadable = new List<string>();
+        problem ??= Parse(bytes!, _values, unreadable);
+        if (problem != null)
         {
-            if (!File.Exists(Path))
-                return;
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"cannot read preferences from {Path}: {e.Message}; using defaults");
+            _values.Clear();
+            SetAside(problem, "using defaults");
             return;
         }
-
-        var problem = Parse(bytes, _values);
-        if (problem == null)
+        if (unreadable.Count == 0)
             return;
-        _values.Clear();
-        AtomicFile.Quarantine(Path, problem);
+        var names = string.Join(", ", unreadable.Select(name => $"\"{name}\""));
+        // The values that were read go back in place at once; the file as it was stays aside.
+        if (SetAside($"unreadable value for {names}", $"{names} back to defaults and the other values kept"))
+            Save();
     }
 
-    /// <summary>Fills <paramref name="values"/> from the file's contents; the reason when they are damaged.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, object> values)
+    private bool SetAside(string problem, string fallback)
+    {
+        _saveRefused = !AtomicFile.Quarantine(Path, problem, fallback, "it is left as it is and nothing is saved in this run");
+        return !_saveRefused;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="values"/> from the file's contents and names the keys whose values cannot be read in
+    /// <paramref name="unreadable"/>; the reason when the file as a whole is damaged.
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, object> values, List<string> unreadable)
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(AtomicFile.Utf8Text(bytes));
         }
         catch (JsonException e)
         {
@@ -164,8 +196,9 @@ public sealed class PreferenceStore
             {
                 var value = ParseValue(entry.Value);
                 if (value == null)
-                    return $"unreadable value for \"{entry.Name}\"";
-                values[entry.Name] = value;
+                    unreadable.Add(entry.Name);
+                else
+                    values[entry.Name] = value;
             }
         }
         return null;

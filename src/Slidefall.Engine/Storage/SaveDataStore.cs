@@ -17,13 +17,25 @@ public sealed class SaveDataStore
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    public SaveDataStore(string folder) => Folder = folder;
+    // A record is one level's worth of data; anything this big is damaged and is not read into memory.
+    private const int MaximumRecordBytes = 16 << 20;
+
+    // Records that were damaged and could not be moved aside: saving over them would destroy them.
+    private readonly HashSet<string> _stuck = new(StringComparer.Ordinal);
+
+    public SaveDataStore(string folder)
+    {
+        Folder = folder;
+        AtomicFile.RemoveLeftovers(folder, "*");
+    }
 
     public string Folder { get; }
 
     /// <summary>Writes the record at once; a failure is logged and the previous record stays.</summary>
     public void Save<T>(string key, T value)
     {
+        if (_stuck.Contains(key))
+            return;
         var path = PathOf(key);
         byte[] bytes;
         try
@@ -48,26 +60,23 @@ public sealed class SaveDataStore
     /// <summary>The record under the key; the default when there is none or it cannot be read.</summary>
     public T? Load<T>(string key)
     {
+        if (_stuck.Contains(key))
+            return default;
         var path = PathOf(key);
-        byte[] bytes;
-        try
+        var bytes = AtomicFile.Read(path, MaximumRecordBytes, out var problem);
+        if (bytes == null)
         {
-            if (!File.Exists(path))
-                return default;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"cannot read the record \"{key}\" from {path}: {e.Message}");
+            if (problem != null)
+                SetAside(key, path, problem);
             return default;
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(bytes, Options);
+            return JsonSerializer.Deserialize<T>(AtomicFile.Utf8Text(bytes).Span, Options);
         }
         catch (JsonException e)
         {
-            AtomicFile.Quarantine(path, e.Message);
+            SetAside(key, path, e.Message);
             return default;
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
@@ -75,6 +84,12 @@ public sealed class SaveDataStore
             Log.Error($"cannot load the record \"{key}\" as {typeof(T).Name}: {e.Message}");
             return default;
         }
+    }
+
+    private void SetAside(string key, string path, string problem)
+    {
+        if (!AtomicFile.Quarantine(path, problem, "loading the default", "it is left as it is and not saved over in this run"))
+            _stuck.Add(key);
     }
 
     public bool Exists(string key) => File.Exists(PathOf(key));

@@ -33,6 +33,11 @@ public sealed class SoundData
     /// <summary>Effect recipes by the name of the sound manager's clip they fill.</summary>
     public Dictionary<string, ClipRecipe> recipes = new();
 
+    /// <summary>The most tones and the longest clip a recipe may ask for: every clip is synthesised before the first frame.</summary>
+    public const int MaxTones = 64;
+
+    public const float MaxClipSeconds = 10f;
+
     public IEnumerable<string> Faults()
     {
         // An explicit null in the file replaces the empty collection.
@@ -55,10 +60,10 @@ public sealed class SoundData
                 yield return $"{field}.wave: unknown waveform {recipe.wave}";
             if (!float.IsFinite(recipe.volume) || recipe.volume <= 0f || recipe.volume > 1f)
                 yield return $"{field}.volume: must lie in (0, 1] (is {recipe.volume})";
-            if (!float.IsFinite(recipe.attack) || recipe.attack < 0f)
-                yield return $"{field}.attack: must be 0 or more seconds (is {recipe.attack})";
-            if (!float.IsFinite(recipe.release) || recipe.release < 0f)
-                yield return $"{field}.release: must be 0 or more seconds (is {recipe.release})";
+            if (!float.IsFinite(recipe.attack) || recipe.attack < 0f || recipe.attack > MaxClipSeconds)
+                yield return $"{field}.attack: must lie in [0, {MaxClipSeconds}] seconds (is {recipe.attack})";
+            if (!float.IsFinite(recipe.release) || recipe.release < 0f || recipe.release > MaxClipSeconds)
+                yield return $"{field}.release: must lie in [0, {MaxClipSeconds}] seconds (is {recipe.release})";
             if (recipe.tones == null)
             {
                 yield return $"{field}.tones: must be a list of tones, not null";
@@ -66,6 +71,14 @@ public sealed class SoundData
             }
             if (recipe.tones.Count == 0)
                 yield return $"{field}.tones: a clip needs at least one tone";
+            if (recipe.tones.Count > MaxTones)
+            {
+                yield return $"{field}.tones: {recipe.tones.Count} tones are more than a clip may have ({MaxTones})";
+                continue;
+            }
+            var length = recipe.tones.Sum(t => t == null || !float.IsFinite(t.seconds) ? 0f : t.seconds);
+            if (length > MaxClipSeconds)
+                yield return $"{field}.tones: together last {length:0.##} s, longer than a clip may ({MaxClipSeconds} s)";
             for (var i = 0; i < recipe.tones.Count; i++)
             {
                 var tone = recipe.tones[i];
@@ -84,5 +97,12 @@ public sealed class SoundData
                 }
             }
         }
+    }
+
+    /// <summary>A recipe another asset names but this one lacks; the fault is listed here, where the recipe belongs.</summary>
+    public IEnumerable<string> Lacks(string? name, string namedBy)
+    {
+        if (!string.IsNullOrEmpty(name) && recipes != null && !recipes.ContainsKey(name))
+            yield return $"{nameof(recipes)}: has no recipe \"{name}\", which {namedBy}";
     }
 }

@@ -16,7 +16,8 @@ public sealed class BlockDataAsset
     /// <summary>Pitch range (min, max) of the landing sound.</summary>
     public float[] landRandomPitch = [0.8f, 1.2f];
 
-    public IEnumerable<string> Faults(SoundData sounds)
+    /// <summary>Faults of this file alone; whether <see cref="land"/> names a recipe is checked with the sounds.</summary>
+    public IEnumerable<string> Faults()
     {
         if (widthColors == null || widthColors.Count == 0)
             yield return $"{nameof(widthColors)}: needs a colour for blocks one cell wide";
@@ -26,8 +27,6 @@ public sealed class BlockDataAsset
                     yield return $"{nameof(widthColors)}[{k}]: \"{widthColors[k]}\" is not a colour written as #RRGGBB";
         if (!float.IsFinite(blockGap) || blockGap < 0f || blockGap >= 0.5f)
             yield return $"{nameof(blockGap)}: must lie in [0, 0.5) (is {blockGap})";
-        if (!string.IsNullOrEmpty(land) && sounds.recipes?.ContainsKey(land) != true)
-            yield return $"{nameof(land)}: no sound recipe is named \"{land}\"";
         if (landRandomPitch is not { Length: 2 } || !(landRandomPitch[0] > 0f) || !(landRandomPitch[0] <= landRandomPitch[1])
             || !float.IsFinite(landRandomPitch[1]))
             yield return $"{nameof(landRandomPitch)}: must be [min, max] with 0 < min <= max";

@@ -46,12 +46,17 @@ public static partial class ScreensContent
         Place(levels, BottomCenter, new Vector2(0f, -250f), new Vector2(420f, 120f));
         OnClick(levels, menu, _ => SceneObject.FindFirst<LevelPickerMenu>(includeInactive: true)?.Show());
 
-        var store = MakeButton("Store Button", canvas, "STORE", PillColor, Ink, 48f, new Vector2(400f, 110f));
-        Place(store, BottomCenter, new Vector2(-215f, -100f), new Vector2(400f, 110f));
+        // The store and the upgrades sit in the top corners, clear of the column of round buttons.
+        var store = MakeButton("Store Button", canvas, "STORE", PillColor, Ink, 46f, new Vector2(300f, 110f));
+        Place(store, TopLeft, new Vector2(40f, 40f), new Vector2(300f, 110f));
         OnClick(store, menu, _ => Brackenhold.Store.Store.Get?.OpenStoreWindow());
-        var upgrades = MakeButton("Upgrades Button", canvas, "UPGRADES", PillColor, Ink, 48f, new Vector2(400f, 110f));
-        Place(upgrades, BottomCenter, new Vector2(215f, -100f), new Vector2(400f, 110f));
+        var upgrades = MakeButton("Upgrades Button", canvas, "UPGRADES", PillColor, Ink, 46f, new Vector2(300f, 110f));
+        Place(upgrades, TopRight, new Vector2(-40f, 40f), new Vector2(300f, 110f));
         OnClick(upgrades, menu, _ => SceneObject.FindFirst<UpgradeManager>(includeInactive: true)?.GetComponent<Menu>()?.Show());
+        // The desktop has no home button to leave by.
+        var quit = MakeButton("Quit Button", canvas, "QUIT", PillColor, SoftInk, 46f, new Vector2(420f, 110f));
+        Place(quit, BottomCenter, new Vector2(0f, -100f), new Vector2(420f, 110f));
+        OnClick(quit, menu, _ => Application.Quit());
 
         var animator = ScreenStates(root, group, null, showOnEnable: true, show: 0.4f, hide: 0.2f);
         animator.GetState(Menu.SHOW_ANIMATION)!
@@ -220,6 +225,28 @@ public static partial class ScreensContent
         OnClick(restart, menu, m => m.RestartRound());
         menu.resumeButton = resume;
         menu.animator = ScreenStates(root, group, RectTransform.Of(card.Transform.Parent!.SceneObject), showOnEnable: false);
+        root.SetActive(false);
+    }
+
+    private static void BuildQuitConfirm()
+    {
+        var canvas = LiveCanvas("Quit Confirm", QuitConfirmOrder);
+        var root = canvas.SceneObject;
+        var group = Fader(root, 0f);
+        var confirm = root.AddComponent<QuitConfirm>();
+        Shade(canvas, 0.65f);
+        var card = Card("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(760f, 600f), PanelColor);
+        var title = Label("Title", card, "QUIT?", 100f, Ink);
+        Place(title, TopCenter, new Vector2(0f, 80f), new Vector2(680f, 120f));
+        // Escape asks, Enter leaves, Escape again stays.
+        var quit = MakeButton("Quit Button", card, "QUIT", Accent, DarkInk, 72f, new Vector2(520f, 150f));
+        Place(quit, TopCenter, new Vector2(0f, 250f), new Vector2(520f, 150f));
+        OnClick(quit, confirm, c => c.Quit());
+        confirm.quitButton = quit;
+        var stay = MakeButton("Stay Button", card, "STAY", PillColor, Ink, 56f, new Vector2(520f, 130f));
+        Place(stay, TopCenter, new Vector2(0f, 430f), new Vector2(520f, 130f));
+        OnClick(stay, confirm, c => c.Cancel());
+        confirm.animator = ScreenStates(root, group, RectTransform.Of(card.Transform.Parent!.SceneObject), showOnEnable: false);
         root.SetActive(false);
     }
 

@@ -26,6 +26,7 @@ public static partial class ScreensContent
     public const int EndOfRoundOrder = 50;
     public const int PauseOrder = 60;
     public const int LevelPickerOrder = 70;
+    public const int QuitConfirmOrder = 75;
     public const int ErrorOrder = 80;
     public const int AdvertOrder = 90;
     public const int FadeOrder = 100;
@@ -58,6 +59,7 @@ public static partial class ScreensContent
         BuildLevelPicker();
         BuildUpgradesPanel();
         BuildUnlockWindow();
+        BuildQuitConfirm();
         new SceneObject("Screen Keys").AddComponent<ScreenKeys>();
 
         settings.gameOverMenuPrefab ??= GameOverMenuTemplate();

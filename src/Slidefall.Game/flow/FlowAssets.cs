@@ -28,8 +28,9 @@ public static class FlowAssets
     {
         Settings = Checked(SettingsFile, DataAssets.Load<GameSettingsData>(SettingsFile), s => s.Faults());
         Levels = Checked(LevelsFile, DataAssets.Load<LevelsData>(LevelsFile), l => l.Faults());
-        Sounds = Checked(SoundsFile, DataAssets.Load<SoundData>(SoundsFile), s => s.Faults());
-        Blocks = Checked(BlocksFile, DataAssets.Load<BlockDataAsset>(BlocksFile), b => b.Faults(Sounds));
+        Blocks = Checked(BlocksFile, DataAssets.Load<BlockDataAsset>(BlocksFile), b => b.Faults());
+        Sounds = Checked(SoundsFile, DataAssets.Load<SoundData>(SoundsFile),
+            s => s.Faults().Concat(s.Lacks(Blocks.land, $"{BlocksFile} names in \"{nameof(BlockDataAsset.land)}\"")));
     }
 
     private static T Checked<T>(string file, T asset, Func<T, IEnumerable<string>> faults)

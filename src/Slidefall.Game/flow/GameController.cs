@@ -99,7 +99,7 @@ public sealed class GameController : Behaviour
     public void StartGame()
     {
         if (settingsData.showGameMenuOnStartGame)
-            GameMenu.Instance?.SceneObject.SetActive(true);
+            GameMenu.Instance?.ShowForRound();
         StartMenu.Instance?.Hide();
         AdManager.Instance?.StartRound();
         AnalyticsManager.LevelStart();

@@ -21,7 +21,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     {
         try
         {
-            File.AppendAllText(Path, JsonSerializer.Serialize(entry, AnalyticsEvent.Options) + "\n");
+            AppendOnlyFile.AppendLine(Path, JsonSerializer.Serialize(entry, AnalyticsEvent.Options));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

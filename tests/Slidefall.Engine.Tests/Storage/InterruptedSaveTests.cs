@@ -17,7 +17,9 @@ public sealed class InterruptedSaveTests : IDisposable
         var delays = new Random(2024);
         var prefsPath = _folder.File("preferences.json");
         var recordPath = Path.Combine(_folder.Path, "saves", "SavedLevel.json");
+        var eventsPath = _folder.File("analytics.jsonl");
         var lastRound = 0;
+        var lastEvents = 0;
 
         for (var attempt = 0; attempt < 20; attempt++)
         {
@@ -41,6 +43,19 @@ public sealed class InterruptedSaveTests : IDisposable
                 Assert.True(round >= lastRound, $"the round went back from {lastRound} to {round}");
                 lastRound = round;
                 Assert.NotEqual(0, new SaveDataStore(Path.GetDirectoryName(recordPath)!).Load<Record>("SavedLevel")?.round ?? 0);
+                // The stores clear what an interrupted save left beside their files.
+                Assert.Empty(_folder.Names("*.tmp"));
+
+                // Events are only ever added, each one whole.
+                var events = File.ReadAllText(eventsPath);
+                Assert.EndsWith("\n", events);
+                var lines = events.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                foreach (var line in lines)
+                    using (JsonDocument.Parse(line))
+                    {
+                    }
+                Assert.True(lines.Length > lastEvents, $"the events went from {lastEvents} to {lines.Length}");
+                lastEvents = lines.Length;
             }
             finally
             {

@@ -60,7 +60,7 @@ public sealed class SaveDataStoreTests : IDisposable
         SaveData.Save(key, 41);
         SaveData.Save(key, 42);
         Assert.Equal(42, SaveData.Load<int>(key));
-        var file = Assert.Single(Directory.GetFiles(_folder.Path, "*", SearchOption.AllDirectories), f => !f.EndsWith(".log"));
+        var file = Assert.Single(Directory.GetFiles(_folder.Path, "*", SearchOption.AllDirectories), f => !f.EndsWith(".log") && !f.EndsWith(DataFolderLock.FileName));
         Assert.Equal(Path.GetFullPath(_host.Runtime.SaveData.Folder), Path.GetDirectoryName(Path.GetFullPath(file)));
     }
 
@@ -93,6 +93,31 @@ public sealed class SaveDataStoreTests : IDisposable
         Assert.False(SaveData.Exists("SavedLevel"));
         Assert.Equal(contents, File.ReadAllText(path + ".damaged-1"));
 
+        SaveData.Save("SavedLevel", new LevelRecord { moves = 9 });
+        Assert.Equal(9, SaveData.Load<LevelRecord>("SavedLevel")!.moves);
+    }
+
+    [Fact]
+    public void A_record_with_a_byte_order_mark_is_read_as_UTF_8()
+    {
+        SaveData.Save("SavedLevel", new LevelRecord());
+        File.WriteAllText(Path.Combine(_host.Runtime.SaveData.Folder, "SavedLevel.json"), "{\"moves\": 4}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(4, SaveData.Load<LevelRecord>("SavedLevel")!.moves);
+        Assert.Empty(_host.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData(PlantedEntry.Fifo)]
+    [InlineData(PlantedEntry.Folder)]
+    public void A_record_that_is_not_a_regular_file_is_kept_aside_without_hanging(string kind)
+    {
+        var path = Path.Combine(_host.Runtime.SaveData.Folder, "SavedLevel.json");
+        Directory.CreateDirectory(_host.Runtime.SaveData.Folder);
+        PlantedEntry.Plant(kind, path, "");
+
+        Assert.Null(SaveData.Load<LevelRecord>("SavedLevel"));
+        Assert.Contains("not a regular file", Assert.Single(_host.Log.Messages(LogLevel.Warning)));
+        Assert.True(Path.Exists(path + ".damaged-1"));
         SaveData.Save("SavedLevel", new LevelRecord { moves = 9 });
         Assert.Equal(9, SaveData.Load<LevelRecord>("SavedLevel")!.moves);
     }

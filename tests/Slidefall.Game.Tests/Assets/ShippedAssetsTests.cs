@@ -10,8 +10,8 @@ public sealed class ShippedAssetsTests
     {
         [FlowAssets.SettingsFile] = file => Checked<GameSettingsData>(file, a => a.Faults()),
         [FlowAssets.LevelsFile] = file => Checked<LevelsData>(file, a => a.Faults()),
-        [FlowAssets.SoundsFile] = file => Checked<SoundData>(file, a => a.Faults()),
-        [FlowAssets.BlocksFile] = file => Checked<BlockDataAsset>(file, a => a.Faults(DataAssets.Load<SoundData>(FlowAssets.SoundsFile))),
+        [FlowAssets.SoundsFile] = file => Checked<SoundData>(file, a => a.Faults().Concat(a.Lacks(DataAssets.Load<BlockDataAsset>(FlowAssets.BlocksFile).land, "BlockData.json names"))),
+        [FlowAssets.BlocksFile] = file => Checked<BlockDataAsset>(file, a => a.Faults()),
         [Brackenhold.Store.StoreData.FILE] = file => Checked<Brackenhold.Store.StoreData>(file, a => a.Faults()),
     };
 
@@ -84,11 +84,15 @@ public sealed class ShippedAssetsTests
     [InlineData(FlowAssets.LevelsFile, "{ \"levelNames\": null }", "levelNames")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": null }", "recipes")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"click\": { \"tones\": null } } }", "recipes.click.tones")]
+    [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"click\": { \"tones\": [ {} ] } } }", "has no recipe \"blockLand\", which BlockData.json names in \"land\"")]
+    [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"blockLand\": { \"release\": 100000, \"tones\": [ {} ] } } }", "recipes.blockLand.release")]
     [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [] }", "widthColors")]
     [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\", \"teal\" ] }", "widthColors[1]")]
-    [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"land\": \"thud\" }", "land")]
+    [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"land\": \"thud\" }", "has no recipe \"thud\", which BlockData.json names in \"land\"")]
     [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"landRandomPitch\": [ 1.2, 0.8 ] }", "landRandomPitch")]
     [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"blockGap\": 0.5 }", "blockGap")]
+    [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"blockLand\": { \"tones\": [ MANY_TONES ] } } }", "SoundData.json: recipes.blockLand.tones: 5000 tones")]
+    [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"blockLand\": { \"tones\": [ { \"seconds\": 4 }, { \"seconds\": 4 }, { \"seconds\": 4 } ] } } }", "recipes.blockLand.tones: together last 12 s")]
     public void A_faulty_asset_file_stops_start_up_naming_the_file_and_the_field(string faultyFile, string json, string field)
     {
         var shipped = DataAssets.Folder;
@@ -98,7 +102,7 @@ public sealed class ShippedAssetsTests
         {
             foreach (var file in Directory.GetFiles(shipped, "*.json"))
                 File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-            File.WriteAllText(Path.Combine(folder, faultyFile), json);
+            File.WriteAllText(Path.Combine(folder, faultyFile), json.Replace("MANY_TONES", ManyTones, StringComparison.Ordinal));
             DataAssets.Folder = folder;
             var e = Assert.Throws<DataAssetException>(FlowAssets.Load);
             Assert.Contains(faultyFile, e.Message);
@@ -110,6 +114,9 @@ public sealed class ShippedAssetsTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>Thousands of long tones: a clip that would take minutes to synthesise before the first frame.</summary>
+    internal static readonly string ManyTones = string.Join(", ", Enumerable.Repeat("{ \"seconds\": 5 }", 5000));
 
     [Fact]
     public void Sound_and_level_checks_name_the_faulty_entry()

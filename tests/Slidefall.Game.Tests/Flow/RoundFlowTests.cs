@@ -1,5 +1,6 @@
 using Quillfern;
 using Slidefall.Engine.Core;
+using Slidefall.Engine.Logging;
 using Slidefall.Engine.Maths;
 using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
@@ -68,6 +69,41 @@ public sealed class RoundFlowTests
         Assert.Null(SceneObject.FindFirst<InitializationManager>(includeInactive: true));
         Assert.Equal(1, ReviveMenu.RoundsSinceLastShown);
         Assert.Equal(1, GameController.RoundsPlayed);
+    }
+
+    [Fact]
+    public void A_round_started_automatically_shows_its_in_game_menu()
+    {
+        using var run = GameRun.Start(s => s.autoStart = true).ToGameScene();
+        run.Host.StepSeconds(0.5f);
+        Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.False(StartMenu.Instance!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shipped_settings_play_a_round_from_the_start_screen_to_game_over_and_again()
+    {
+        using var run = GameRun.StartShipped().ToGameScene();
+        Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.False(GameMenu.Instance!.SceneObject.ActiveSelf);
+
+        run.Play();
+        run.Host.StepSeconds(0.5f);
+        Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.False(StartMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.True(PuzzleManager.MoveAllowed());
+
+        var first = run.Controller;
+        first.GameOver();
+        run.Host.StepSeconds(1.2f);
+        var menu = SceneObject.FindFirst<GameOverMenu>()!;
+        Assert.NotNull(menu);
+        Assert.Equal(0f, Time.TimeScale);
+        GameRun.Press(menu.SceneObject, "Play Again Button");
+        run.ToGameScene();
+        Assert.NotSame(first, run.Controller);
+        Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.Empty(run.Host.Log.Messages(LogLevel.Warning));
     }
 
     [Fact]

@@ -1,19 +1,19 @@
 using System.Text.Json;
 using Brackenhold.Store;
 
-namespace Slidefall.Desktop.Scripting;
+namespace Slidefall.Desktop.Scripting.State;
 
-/// <summary>The store's part of the state line: coins, the selected item, every item's state, the unlock percentage and the upgrade levels.</summary>
-internal static class StoreStateReport
+/// <summary>The store: coins, the selected item, every item's state, the unlock percentage and the upgrade levels.</summary>
+internal sealed class StoreSection : IStateSection
 {
-    public static void Write(Utf8JsonWriter json)
+    public string Name => "store";
+
+    public void WriteValue(Utf8JsonWriter json)
     {
-        json.WritePropertyName("store");
         json.WriteStartObject();
         json.WriteNumber("coins", ScoreManager.Coins);
         var store = Store.Get;
-        var selected = store?.CurrentItem();
-        if (selected != null)
+        if (store?.CurrentItem() is { } selected)
             json.WriteString("selected", selected.itemName);
         else
             json.WriteNull("selected");
@@ -23,7 +23,7 @@ internal static class StoreStateReport
         foreach (var entry in store?.items ?? [])
             json.WriteString(entry.data.itemName, Store.TextOf(entry.type));
         json.WriteEndObject();
-        json.WriteNumber("unlockPercent", Math.Round(UnlockManager.StoredProgress(), 4));
+        json.WriteNumber("unlockPercent", StateReport.Round(UnlockManager.StoredProgress()));
         json.WriteBoolean("unlockWindowOpen", UnlockManager.Get?.windowOpen == true);
         json.WriteStartObject("upgrades");
         foreach (var upgrade in Enum.GetValues<UpgradeManager.UpgradeName>())
