@@ -95,6 +95,23 @@ public sealed class UnlockTests : IDisposable
         Assert.NotEqual(offered, Unlock.itemData!.itemName);
     }
 
+    [Fact]
+    public void A_completed_level_opens_the_window_and_its_restart_waits_for_the_answer_at_100_percent()
+    {
+        using var run = StoreRun.Start(_folder, () => Prefs.SetFloat(UnlockManager.progressKey, 80f));
+        run.Click(StartMenu.Instance!.SceneObject, "Play Button");
+        var controller = GameController.Instance!;
+        controller.LevelComplete();
+        run.Host.RunUntil(() => Unlock.windowOpen, 200, "the unlock window");
+        run.Host.RunUntil(() => Unlock.buttonNoThanks!.SceneObject.ActiveSelf, 600, "the no-thanks button");
+        run.Host.StepSeconds(controller.settingsData.levelCompleteRestartDelay + 1f);
+        Assert.Same(controller, GameController.Instance);
+
+        run.Click(Unlock.SceneObject, "No Thanks Button");
+        run.ToGameScene(controller);
+        Assert.NotSame(controller, GameController.Instance);
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 0f)]
