@@ -101,13 +101,14 @@ public static partial class ScreensContent
         background.RectTransform.Stretch(8f, 8f, 8f, 8f);
         // Items whose look keeps the board's own colours show the board's two-cell colour.
         var icon = Box("Icon", background, Hex(FlowAssets.Blocks.widthColors.ElementAtOrDefault(1) ?? "#FFFFFF"));
-        Place(icon, TopCenter, new Vector2(0f, 22f), new Vector2(96f, 96f));
+        Place(icon, TopCenter, new Vector2(0f, 14f), new Vector2(84f, 84f));
         var locked = Box("Locked Icon", background, LockedTint);
-        Place(locked, TopCenter, new Vector2(0f, 22f), new Vector2(96f, 96f));
-        var price = Label("Price", locked, "0", 34f, CoinGold);
-        Place(price, BottomCenter, new Vector2(0f, 56f), new Vector2(180f, 44f));
-        var name = Label("Name", background, "", 30f, SoftInk);
-        Place(name, BottomCenter, new Vector2(0f, -10f), new Vector2(190f, 40f));
+        Place(locked, TopCenter, new Vector2(0f, 14f), new Vector2(84f, 84f));
+        // Under the silhouette, shown with it.
+        var price = Label("Price", locked, "0", 32f, CoinGold);
+        Place(price, TopCenter, new Vector2(0f, 86f), new Vector2(180f, 38f));
+        var name = Label("Name", background, "", 28f, SoftInk);
+        Place(name, BottomCenter, new Vector2(0f, -6f), new Vector2(190f, 36f));
         Fit(name, 20f);
 
         view.icon = icon;
@@ -180,8 +181,12 @@ public static partial class ScreensContent
         Place(percent, TopCenter, new Vector2(0f, 76f), new Vector2(400f, 74f));
         var barAnimator = bar.SceneObject.AddComponent<Animator>();
         barAnimator.useRealTime = true;
+        // Faded out for the buttons, then off; switched on again for the next run, it shows at once.
+        barAnimator.defaultState = "Shown";
+        barAnimator.Add(AnimatorState.Create("Shown", 0.01f).Track(barGroup, "alpha", Curve(0f, 1f)));
         barAnimator.Add(AnimatorState.Create(UnlockManager.PROGRESS_FADE_OUT_ANIMATION, 0.3f)
-            .Track(barGroup, "alpha", Curve(0f, 1f, 0.3f, 0f)));
+            .Track(barGroup, "alpha", Curve(0f, 1f, 0.3f, 0f))
+            .Track(barGroup, "active", OffAt(0.3f)));
 
         var controls = root.AddComponent<ControlButton>();
         var claim = MakeButton("Claim Button", card, "CLAIM", Accent, DarkInk, 64f, new Vector2(520f, 140f));
