@@ -240,6 +240,8 @@ public sealed class Store : Behaviour
         foreach (var entry in items)
         {
             var view = SceneObject.Instantiate(itemPrefab, Vector3.Zero, Quaternion.Identity, itemsContainer);
+            // Named by their item, so a script can press one.
+            view.SceneObject.Name = "Item " + entry.data.itemName;
             view.SetUp(entry.data);
             view.UpdateStatus(entry.type);
             entry.item = view;
