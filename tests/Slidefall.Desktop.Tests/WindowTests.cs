@@ -316,6 +316,21 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_window_larger_than_the_screen_opens_shrunk_to_fit_with_its_shape_kept()
+    {
+        var shot = Path.Combine(_folder, "huge.png");
+        var environment = Environment("pcm.!default { type null }\n");
+        using (var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--size", "7600x3800", "--frames", "10", "--screenshot", shot], environment))
+        {
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+            Assert.Contains("does not fit the", game.Output);
+        }
+        var image = PngImage.Load(shot);
+        Assert.True(image.Width < 7600, $"{image.Width}x{image.Height}");
+        Assert.InRange(image.Width / (double)image.Height, 1.98, 2.02);
+    }
+
+    [WindowFact]
     public void Without_a_sound_card_the_game_runs_silent_after_one_warning()
     {
         using var game = GameProcess.Start(
