@@ -2,6 +2,8 @@ using Quillfern;
 using Quillfern.UI;
 using Slidefall.Engine.UI;
 using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
@@ -162,14 +164,15 @@ public static partial class ScreensContent
         var root = canvas.SceneObject;
         var group = Fader(root, 0f);
         var popUp = root.AddComponent<CoinPopUpMenu>();
-        var card = Card("Panel", canvas, Center, new Vector2(0f, -80f), new Vector2(640f, 430f), PanelColor);
+        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -80f), new Vector2(640f, 430f));
+        var card = panel.Body;
         var coin = Box("Coin", card, CoinGold, 0f, Sprite.Circle);
         Place(coin, TopCenter, new Vector2(0f, 40f), new Vector2(150f, 150f));
-        var mark = Box("Coin Mark", coin, Hex("#E8A800"), 0f, Sprite.Ring(0.2f));
+        var mark = Box("Coin Mark", coin, CoinMark, 0f, Sprite.Ring(0.2f));
         mark.RectTransform.Stretch(28f, 28f, 28f, 28f);
         var amount = Label("Amount", card, "+0", 110f, Gold);
         Place(amount, TopCenter, new Vector2(0f, 205f), new Vector2(560f, 120f));
-        var caption = Label("Caption", card, "COINS", 44f, MutedInk);
+        var caption = Caption("Caption", card, "COINS");
         Place(caption, TopCenter, new Vector2(0f, 335f), new Vector2(560f, 56f));
         popUp.coinText = amount;
 
@@ -184,8 +187,7 @@ public static partial class ScreensContent
         popUp.coinTemplateLerper = lerper;
         popUp.numberLerpTime = 4f;
 
-        var panel = RectTransform.Of(card.Transform.Parent!.SceneObject);
-        popUp.animator = ScreenStates(root, group, panel, showOnEnable: true, destroyOnHide: true, show: 0.35f, hide: 0.3f);
+        popUp.animator = Transition(root, group, panel.Root, showOnEnable: true, destroyOnHide: true, show: 0.35f, hide: 0.3f);
         return root;
     }
 
@@ -195,7 +197,8 @@ public static partial class ScreensContent
         var root = canvas.SceneObject;
         var group = Fader(root, 0f);
         var banner = Group("Banner", canvas);
-        Place(banner, Center, new Vector2(0f, -260f), new Vector2(900f, 260f));
+        // Below the move score and the combo bursts, which stay in sight while it shows.
+        Place(banner, Center, new Vector2(0f, 130f), new Vector2(900f, 260f));
         var burst = Box("Burst", banner, Hex("#FFD166D9"), 0f, Sprite.Star(16, 0.74f));
         Place(burst, Center, Vector2.Zero, new Vector2(600f, 600f));
         var plate = Box("Plate", banner, PanelColor, 60f);
@@ -204,7 +207,7 @@ public static partial class ScreensContent
         label.SetText("NEW BEST!");
         // On a plate of its own: the burst behind it is as light as the text.
         var subPlate = Box("Sub Plate", canvas, new Color(PanelColor.r, PanelColor.g, PanelColor.b, 0.92f), 35f);
-        Place(subPlate, Center, new Vector2(0f, -80f), new Vector2(620f, 70f));
+        Place(subPlate, Center, new Vector2(0f, 310f), new Vector2(620f, 70f));
         var sub = Label("Sub", subPlate, "You beat your high score", 46f, Ink, bold: false);
         sub.RectTransform.Stretch();
         PopStates(root, "Show", 2.2f).GetState("Show")!

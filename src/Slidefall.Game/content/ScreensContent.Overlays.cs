@@ -1,4 +1,6 @@
 using Slidefall.Engine.UI;
+using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 

@@ -30,6 +30,9 @@ public sealed class GameController : Behaviour
     public static bool LevelCompleted;
     public static bool LevelEndCompleted;
 
+    /// <summary>Set by play again: the next load of the game scene starts its round at once, without the start screen.</summary>
+    public static bool PlayAgainRequested;
+
     public static event Action? OnSceneLoaded;
     public static event Action? OnLevelLoaded;
     public static event Action? OnGameStarted;
@@ -47,6 +50,7 @@ public sealed class GameController : Behaviour
         LevelFailed = false;
         LevelCompleted = false;
         LevelEndCompleted = false;
+        PlayAgainRequested = false;
         OnSceneLoaded = null;
         OnLevelLoaded = null;
         OnGameStarted = null;
@@ -71,11 +75,23 @@ public sealed class GameController : Behaviour
 
     protected override void OnFirstFrame()
     {
-        StartMenu.Instance?.SceneObject.SetActive(true);
+        var again = PlayAgainRequested;
+        PlayAgainRequested = false;
+        if (!again)
+            StartMenu.Instance?.SceneObject.SetActive(true);
         LoadLevel();
         OnSceneLoaded?.Invoke();
         if (settingsData.autoStart)
             StartGame();
+        else if (again)
+            StartRoutine(StartOnNextFrame());
+    }
+
+    // The screens settle their own first-frame state (the in-game menu switches itself off) after this one.
+    private IEnumerator StartOnNextFrame()
+    {
+        yield return Wait.NextFrame;
+        StartGame();
     }
 
     protected override void OnDestroy()
@@ -104,7 +120,9 @@ public sealed class GameController : Behaviour
     {
         if (settingsData.showGameMenuOnStartGame)
             GameMenu.Instance?.SceneObject.SetActive(true);
-        StartMenu.Instance?.Hide();
+        // Its hide switches it on for the fade out; a round begun by play again never showed it.
+        if (StartMenu.Instance is { SceneObject.ActiveSelf: true } start)
+            start.Hide();
         AdManager.Instance?.StartRound();
         AnalyticsManager.LevelStart();
         VibrationManager.Vibrate(HapticKind.LightImpact, false);
@@ -244,6 +262,13 @@ public sealed class GameController : Behaviour
         LevelFailed = false;
         StopRoutine(gameOverCoroutine);
         OnRevived?.Invoke();
+    }
+
+    /// <summary>Restarts into a new round that begins at once, as the game-over screen's play again does.</summary>
+    public void PlayAgain()
+    {
+        PlayAgainRequested = true;
+        Restart();
     }
 
     public void Restart()

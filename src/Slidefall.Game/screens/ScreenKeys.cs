@@ -25,6 +25,11 @@ public sealed class ScreenKeys : Behaviour
                 picker.SceneObject.SetActive(false);
             return "level picker";
         }
+        if (PauseMenu.Instance is { paused: true, AskingToRestart: true } asking)
+        {
+            asking.CancelRestart();
+            return "restart question";
+        }
         if (PauseMenu.Instance is { paused: true } pause)
         {
             pause.Resume();

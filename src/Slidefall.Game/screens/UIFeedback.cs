@@ -11,8 +11,6 @@ namespace Quillfern;
 /// </summary>
 public sealed class UIFeedback : Behaviour
 {
-    public const float HighScoreCanvasHiddenSeconds = 2f;
-
     /// <summary>How far below the coin counter a coin change appears, in canvas units.</summary>
     public const float SmallPopUpDrop = 120f;
 
@@ -211,13 +209,9 @@ public sealed class UIFeedback : Behaviour
             return;
         if (feedback.highScorePopUpPrefab != null)
             SceneObject.Instantiate(feedback.highScorePopUpPrefab);
+        // The move score and the combo stay on screen: the pop-up has a place of its own below them.
         if (feedback.highScoreConfettiPrefab != null && CameraController.Instance?.mainCamera is { } camera)
             SceneObject.Instantiate(feedback.highScoreConfettiPrefab, camera.Transform.Root);
-        if (feedback.canvas == null)
-            return;
-        feedback.canvas.Enabled = false;
-        var hidden = feedback.canvas;
-        feedback.StartRoutine(feedback.WaitFor(HighScoreCanvasHiddenSeconds, () => hidden.Enabled = true));
     }
 
     public IEnumerator WaitFor(float time, Action? action)

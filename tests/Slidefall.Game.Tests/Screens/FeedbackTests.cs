@@ -97,26 +97,26 @@ public sealed class FeedbackTests
     }
 
     [Fact]
-    public void The_move_score_reads_plus_the_score_and_a_high_score_hides_the_feedback_for_two_seconds()
+    public void The_move_score_reads_plus_the_score_and_a_high_score_leaves_it_and_the_combo_in_sight()
     {
         using var run = ScreensRun.Start().Play();
         ShowMoveScoreText(40);
         Assert.Equal("+40", ScreensRun.LabelOf(Assert.Single(ScreensRun.PopUps("Move Score"))));
-
+        run.Feedback.ShowComboPopUp(2);
         ShowHighScorePopUp();
         Assert.Contains(run.Host.Runtime.RootTransforms, t => t.SceneObject.Name == "High Score Pop Up");
         // The confetti falls from under the camera's root.
         Assert.Contains(CameraController.Instance!.mainCamera!.Transform.Root.Children, c => c.SceneObject.Name == "High Score Confetti");
 
-        // Texts made meanwhile exist but are not drawn.
-        ShowMoveScoreText(50);
-        Assert.Equal(2, ScreensRun.PopUps("Move Score").Count);
-        Assert.DoesNotContain(run.Feedback.canvas!, Canvas.RootCanvases());
-        run.Host.StepSeconds(1.9f);
-        Assert.False(run.Feedback.canvas!.Enabled);
-        run.Host.StepSeconds(0.2f);
-        Assert.True(run.Feedback.canvas!.Enabled);
+        run.Host.StepSeconds(0.4f);
         Assert.Contains(run.Feedback.canvas!, Canvas.RootCanvases());
+        var highScore = run.Host.Runtime.RootTransforms.Single(t => t.SceneObject.Name == "High Score Pop Up").SceneObject;
+        var covers = highScore.GetComponentsInChildren<Image>().Where(i => i.Name != "Burst").Select(i => i.RectTransform.ScreenRect).ToList();
+        var feedback = new[] { "Move Score", "Combo" }.SelectMany(ScreensRun.PopUps).Select(p => RectTransform.Of(p).ScreenRect).ToList();
+        Assert.Equal(2, feedback.Count);
+        foreach (var cover in covers)
+            foreach (var shown in feedback)
+                Assert.False(cover.Overlaps(shown), $"the high-score pop-up's {cover} covers feedback at {shown}");
     }
 
     private static SceneObject ComboTemplate(string name)
