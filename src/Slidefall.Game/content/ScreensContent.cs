@@ -16,6 +16,9 @@ public static partial class ScreensContent
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
+    /// <summary>The in-game menu's strip at the top of the reference area; the board is framed below it.</summary>
+    public const float HudHeight = 400f;
+
     // Canvas order, back to front.
     public const int DangerOrder = 5;
     public const int GameMenuOrder = 10;
