@@ -53,9 +53,10 @@ public sealed class BlockLook : Behaviour
         var scale = Vector3.One * (1f + 0.04f * _lift);
         var offset = new Vector3(0f, liftHeight * _lift, -liftDepth * _lift);
         if (_squashAge < squashSeconds)
-        {
             _squashAge += dt;
-            var t = Math.Min(_squashAge, squashSeconds);
+        if (_squashAge < squashSeconds)
+        {
+            var t = _squashAge;
             // A damped bounce: flattened at the touch, a little tall on the rebound, then still.
             var k = squash * MathF.Exp(-t * 11f) * MathF.Cos(t * 24f);
             scale *= new Vector3(1f + k * 0.5f / Math.Max(1f, block.Width), 1f - k, 1f);

@@ -61,6 +61,7 @@ public static class BoardContent
         board.cubeDebug = BuildDebugCube();
         board.blockPrefab = BuildBlockTemplate(BuildBlockData(FlowAssets.Blocks));
         board.matchExplosionPrefab = BuildExplosionTemplate();
+        board.SceneObject.AddComponent<SupportPreview>().board = board;
         return board;
     }
 
@@ -341,34 +342,37 @@ public static class BoardContent
         var explosion = obj.AddComponent<MatchExplosion>();
         var animator = obj.AddComponent<Animator>();
 
+        // The row flashes white for a moment, then bursts into sparks of its blocks' colours.
         var flash = new SceneObject("Flash", obj.Transform);
-        flash.Transform.LocalScale = new Vector3(BoardWidth + 0.2f, 1f, 0.1f);
+        flash.Transform.LocalScale = new Vector3(BoardWidth, 0.94f, 0.1f);
         flash.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(Vector3.One, "Flash");
         var flashRenderer = flash.AddComponent<MeshRenderer>();
-        flashRenderer.sharedMaterial = new Material("Flash", new Color(1f, 0.97f, 0.85f, 0.9f));
+        flashRenderer.sharedMaterial = new Material("Flash", new Color(1f, 0.98f, 0.9f, 0.95f));
         flashRenderer.castShadows = false;
+        flashRenderer.clip = BoardClip;
 
         var state = AnimatorState.Create(MatchExplosion.MATCH_EXPLOSION_STATE, 0.85f)
-            .Track(flash.Transform, "scale.y", new AnimationCurve(new Keyframe(0f, 1.1f), new Keyframe(0.35f, 0.05f)))
-            .Track(flashRenderer, "color.a", new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.35f, 0f)));
+            .Track(flash.Transform, "scale.y", new AnimationCurve(new Keyframe(0f, 0.94f), new Keyframe(0.08f, 1.05f), new Keyframe(0.3f, 0.05f)))
+            .Track(flashRenderer, "color.a", new AnimationCurve(new Keyframe(0f, 0.95f), new Keyframe(0.08f, 0.95f), new Keyframe(0.3f, 0f)));
 
-        var sparkColors = Hexes(FlowAssets.Blocks.widthColors);
-        sparkColors.Add(Color.White);
-        for (var i = 0; i < 4; i++)
+        var burst = obj.AddComponent<RowBurst>();
+        for (var i = 0; i < BoardWidth; i++)
         {
             var sparks = new SceneObject("Sparks", obj.Transform);
-            sparks.Transform.LocalPosition = new Vector3(-3f + 2f * i, 0f, 0f);
+            sparks.Transform.LocalPosition = new Vector3(i - BoardCenterX, 0f, 0f);
             var emitter = sparks.AddComponent<ParticleEmitter>();
-            emitter.burstCount = 12;
-            emitter.colors = new List<Color>(sparkColors);
-            emitter.minSpeed = 2f;
-            emitter.maxSpeed = 5.5f;
-            emitter.minLifetime = 0.4f;
-            emitter.maxLifetime = 0.8f;
-            emitter.minSize = 0.08f;
-            emitter.maxSize = 0.2f;
-            emitter.startRadius = 0.4f;
-            state.Event(0f, emitter, e => e.Play());
+            emitter.burstCount = 8;
+            emitter.colors = new List<Color> { Color.White };
+            emitter.minSpeed = 1.5f;
+            emitter.maxSpeed = 4.5f;
+            emitter.minLifetime = 0.35f;
+            emitter.maxLifetime = 0.7f;
+            emitter.minSize = 0.1f;
+            emitter.maxSize = 0.24f;
+            emitter.startRadius = 0.35f;
+            emitter.clip = BoardClip;
+            burst.cells.Add(emitter);
+            state.Event(0.08f, emitter, e => e.Play());
         }
         animator.states.Add(state);
         explosion.animator = animator;
