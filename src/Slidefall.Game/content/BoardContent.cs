@@ -376,6 +376,8 @@ public static class BoardContent
         }
         animator.states.Add(state);
         explosion.animator = animator;
+        // Copies start switched off: the first explosion switches on where its row is, and paints from there.
+        obj.SetActive(false);
         return explosion;
     }
 

@@ -130,23 +130,32 @@ public static partial class ScreensContent
         canvas.Enabled = false;
         menu.canvas = canvas;
 
-        var pause = Button("Pause Button", canvas, "II", ButtonKind.Secondary, 50f, new Vector2(110f, 120f), 48f);
+        // The menu keeps to a column of the reference width, so on a wide screen it stays over the board, not in
+        // the far corners.
+        var column = Group("Column", canvas);
+        column.anchorMin = new Vector2(0.5f, 0f);
+        column.anchorMax = new Vector2(0.5f, 1f);
+        column.pivot = new Vector2(0.5f, 0f);
+        column.sizeDelta = new Vector2(ReferenceWidth, 0f);
+        column.anchoredPosition = Vector2.Zero;
+
+        var pause = Button("Pause Button", column, "II", ButtonKind.Secondary, 50f, new Vector2(110f, 120f), 48f);
         Place(pause, TopLeft, new Vector2(40f, 40f), new Vector2(110f, 120f));
         OnClick(pause, pause, _ => PauseMenu.TryPause());
 
-        var levelPill = Pill("Level Pill", canvas, new Vector2(300f, 110f));
+        var levelPill = Pill("Level Pill", column, new Vector2(300f, 110f));
         Place(levelPill, TopLeft, new Vector2(170f, 40f), new Vector2(300f, 110f));
         var level = Label("Level", levelPill, "LEVEL 1", 46f, Hex("#D6DEF0"));
         level.RectTransform.Stretch();
         Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
 
-        BuildCoinMenu(canvas);
+        BuildCoinMenu(column);
 
-        var score = Label("Score", canvas, "0", 150f, Ink);
+        var score = Label("Score", column, "0", 150f, Ink);
         Place(score, TopCenter, new Vector2(0f, 175f), new Vector2(600f, 150f));
         Fit(score, 80f);
         Counter(score, TextUpdater.StringVariable.Score, "");
-        var best = Label("Best", canvas, "BEST 0", 44f, MutedInk);
+        var best = Label("Best", column, "BEST 0", 44f, MutedInk);
         Place(best, TopCenter, new Vector2(0f, 330f), new Vector2(420f, 56f));
         Fit(best, 30f);
         Counter(best, TextUpdater.StringVariable.HighScore, "BEST ");

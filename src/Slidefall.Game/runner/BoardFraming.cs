@@ -1,7 +1,7 @@
 /// <summary>
 /// Frames the board for the window: the board (walls, floor and danger band, with margins) as large as it fits
-/// below the in-game menu's strip at the top, across the window's width in portrait and across the height left
-/// under the menu otherwise, centred in what remains. Runs again whenever the window changes size.
+/// below the in-game menu's strip at the top of the window, across the window's width in portrait and across
+/// the height left under the menu otherwise, centred in what remains. Runs again whenever the window changes size.
 /// </summary>
 public sealed class BoardFraming : Behaviour
 {
@@ -35,10 +35,9 @@ public sealed class BoardFraming : Behaviour
         _framedFor = new Vector2(width, height);
         if (width <= 0f || height <= 0f)
             return;
-        // Where the screens put their top strip: their reference area is fitted inside the window and centred.
+        // The screens scale their reference area to fit inside the window; the strip hangs from the window's top.
         var scale = MathF.Min(width / referenceSize.X, height / referenceSize.Y);
-        var areaTop = (height - referenceSize.Y * scale) / 2f;
-        var top = areaTop + hudHeight * scale;
+        var top = hudHeight * scale;
         var room = new Vector2(width, height - top);
         var size = board.Size;
         var unitsPerPixel = MathF.Max(size.X / room.X, size.Y / room.Y);

@@ -39,6 +39,12 @@ public sealed class UIFeedback : Behaviour
     public SceneObject? highScorePopUpPrefab;
     public SceneObject? highScoreConfettiPrefab;
     public SceneObject? scoreTextPrefab;
+
+    /// <summary>The move score starts over its row, but never above this line (canvas units from the top).</summary>
+    public float moveScoreLowestTop;
+
+    /// <summary>How recent a cleared row must be for the move score to start over it.</summary>
+    public float moveScoreRowMemory = 3f;
     public Canvas? canvas;
     public List<string> goodReinforcementStrings = new() { "Good", "Nice", "Cool" };
     public List<string> greatReinforcementStrings = new()
@@ -161,7 +167,32 @@ public sealed class UIFeedback : Behaviour
         var feedback = Instance;
         if (feedback?.scoreTextPrefab == null)
             return;
-        FeedbackLabel.Of(feedback.CreateUnder(feedback.scoreTextPrefab))?.SetText("+" + score.ToString(CultureInfo.InvariantCulture));
+        var label = FeedbackLabel.Of(feedback.CreateUnder(feedback.scoreTextPrefab));
+        if (label == null)
+            return;
+        label.SetText("+" + score.ToString(CultureInfo.InvariantCulture));
+        feedback.OverLastClearedRow(label);
+    }
+
+    /// <summary>Moves the label over the row the move cleared last, so the score rises from where it was made.</summary>
+    private void OverLastClearedRow(FeedbackLabel label)
+    {
+        var camera = CameraController.Instance?.mainCamera;
+        var explosions = PuzzleManager.Instance?.matchExplosions;
+        if (camera == null || explosions == null || canvas == null)
+            return;
+        RowBurst? last = null;
+        foreach (var explosion in explosions)
+            if (explosion.GetComponent<RowBurst>() is { } burst && (last == null || burst.startedAt > last.startedAt))
+                last = burst;
+        if (last == null || Time.UnscaledTime - last.startedAt > moveScoreRowMemory)
+            return;
+        var screen = camera.WorldToScreenPoint(new Vector3(last.Transform.Position.X, last.row, -0.5f));
+        // In canvas units from the top middle, where the label hangs from its full-screen pop-up.
+        var area = canvas.RectTransform.ScreenRect;
+        var scale = canvas.ScaleFactor;
+        var rect = label.RectTransform;
+        rect.anchoredPosition = new Vector2((screen.X - area.Center.X) / scale, Math.Max((screen.Y - area.YMin) / scale, moveScoreLowestTop));
     }
 
     public static void ShowCoinPopUp(int coinsAmount)

@@ -64,16 +64,18 @@ public sealed class BoardLookTests
         using var f = BoardFixture.Create([
             "a.......",
             "bbbccddd",
+            "ee.fffgg",
         ]);
         // Three blocks, three colours of their own.
         var own = new[] { Color.Red, Color.Green, Color.Blue };
         foreach (var (cell, k) in new[] { (0, 0), (3, 1), (5, 2) })
-            f.BlockAt(cell, 0)!.meshRenderer!.sharedMaterial = new Material("Own", own[k]);
-        var colours = Enumerable.Range(0, 8).Select(cell => f.BlockAt(cell, 0)!.meshRenderer!.sharedMaterial!.color).ToList();
-        f.Move(0f, 1f, 2f, 1f);
+            f.BlockAt(cell, 1)!.meshRenderer!.sharedMaterial = new Material("Own", own[k]);
+        var colours = Enumerable.Range(0, 8).Select(cell => f.BlockAt(cell, 1)!.meshRenderer!.sharedMaterial!.color).ToList();
+        f.Move(0f, 2f, 2f, 2f);
         f.Host.RunUntil(() => f.Board.matchExplosions.Any(e => e.SceneObject.ActiveSelf), 120, "the row clearing");
 
         var burst = f.Board.matchExplosions.Single(e => e.SceneObject.ActiveSelf).GetComponent<RowBurst>()!;
+        Assert.Equal(1f, burst.row);
         Assert.Equal(8, burst.cells.Count);
         for (var cell = 0; cell < 8; cell++)
         {
