@@ -154,11 +154,11 @@ public static partial class ScreensContent
         var score = Label("Score", column, "0", 150f, Ink);
         Place(score, TopCenter, new Vector2(0f, 175f), new Vector2(600f, 150f));
         Fit(score, 80f);
-        Counter(score, TextUpdater.StringVariable.Score, "");
+        Counter(score, TextUpdater.StringVariable.Score, "", roll: true);
         var best = Label("Best", column, "BEST 0", 44f, MutedInk);
         Place(best, TopCenter, new Vector2(0f, 330f), new Vector2(420f, 56f));
         Fit(best, 30f);
-        Counter(best, TextUpdater.StringVariable.HighScore, "BEST ");
+        Counter(best, TextUpdater.StringVariable.HighScore, "BEST ", roll: true);
 
         var animator = Transition(root, group, null, showOnEnable: true, show: 0.35f, hide: 0.3f);
         animator.GetState(Menu.SHOW_ANIMATION)!.Track(score.RectTransform, "scale", Curve(0f, 0.7f, 0.25f, 1.06f, 0.35f, 1f));
@@ -180,7 +180,7 @@ public static partial class ScreensContent
         shine.RectTransform.Stretch(12f, 12f, 12f, 12f);
         var text = Label("Coin Text", pill, "0", 52f, Ink, alignment: Alignment.MiddleRight);
         text.RectTransform.Stretch(100f, 0f, 28f, 0f);
-        Counter(text, TextUpdater.StringVariable.Coins, "");
+        Counter(text, TextUpdater.StringVariable.Coins, "", roll: true);
         menu.coinText = text;
 
         var animator = pill.SceneObject.AddComponent<Animator>();
@@ -199,11 +199,16 @@ public static partial class ScreensContent
         label.minFontSize = smallest;
     }
 
-    private static void Counter(TextGraphic label, TextUpdater.StringVariable variable, string prefix)
+    /// <summary>Seconds the in-game counters take to roll to a new value.</summary>
+    public const float CounterRollSeconds = 0.45f;
+
+    private static TextUpdater Counter(TextGraphic label, TextUpdater.StringVariable variable, string prefix, bool roll = false)
     {
         var updater = label.SceneObject.AddComponent<TextUpdater>();
         updater.stringVariable = variable;
         updater.prefix = prefix;
+        updater.rollSeconds = roll ? CounterRollSeconds : 0f;
+        return updater;
     }
 
     private static void BuildPauseMenu()

@@ -51,7 +51,8 @@ public sealed class ScreenLayoutTests
         // Wide numbers, to see they still fit.
         ScoreManager.Score = 1234567;
         ScoreManager.Coins = 98765;
-        run.Host.Step();
+        // The counters roll to their new values.
+        run.Host.StepSeconds(0.6f);
         AssertLaidOut(GameMenu.Instance!.SceneObject, width, height, "1234567", "BEST 1234567", "LEVEL 1", "98765", "II");
 
         run.Controller.GameOver();
