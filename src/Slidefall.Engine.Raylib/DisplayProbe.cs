@@ -62,6 +62,18 @@ public sealed partial class DisplayProbe : IDisposable
         return new DisplayProbe(display);
     }
 
+    /// <summary>The default screen's size in pixels, read on the held connection.</summary>
+    public (int Width, int Height) ScreenSize
+    {
+        get
+        {
+            if (_display == IntPtr.Zero)
+                return (0, 0);
+            var screen = XDefaultScreen(_display);
+            return (XDisplayWidth(_display, screen), XDisplayHeight(_display, screen));
+        }
+    }
+
     public void Dispose()
     {
         if (_display == IntPtr.Zero)
@@ -75,6 +87,15 @@ public sealed partial class DisplayProbe : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);

@@ -61,6 +61,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
             problem = "the window library (libraylib) could not be loaded";
             return null;
         }
+        var (screenWidth, screenHeight) = display.ScreenSize;
+        var fitted = settings.FittedTo(screenWidth, screenHeight);
+        if (fitted != settings)
+            Log.Warning($"a {settings.Width}x{settings.Height} window does not fit the {screenWidth}x{screenHeight} screen; it opens at {fitted.Width}x{fitted.Height}");
+        settings = fitted;
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
         if (!RL.IsWindowReady())

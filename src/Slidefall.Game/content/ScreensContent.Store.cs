@@ -2,6 +2,8 @@ using Brackenhold.Store;
 using Quillfern;
 using Slidefall.Engine.UI;
 using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
@@ -36,7 +38,7 @@ public static partial class ScreensContent
         var back = Box("Backdrop", canvas, Hex("#0E1220"));
         back.RectTransform.Stretch();
         back.raycastTarget = true;
-        var title = Label("Title", canvas, "STORE", 110f, Ink);
+        var title = Title("Title", canvas, "STORE");
         Place(title, TopCenter, new Vector2(0f, 90f), new Vector2(800f, 130f));
         BuildCoinPill(canvas, new Vector2(0f, 240f));
 
@@ -52,8 +54,8 @@ public static partial class ScreensContent
         store.itemPrefab = ItemTemplate();
         store.BuildStore();
 
-        var buy = MakeButton("Buy Button", canvas, "BUY", Accent, DarkInk, 46f, new Vector2(620f, 120f));
-        Place(buy, BottomCenter, new Vector2(0f, -330f), new Vector2(620f, 120f));
+        var buy = Button("Buy Button", canvas, "BUY", ButtonKind.Primary, 46f, new Vector2(620f, 124f));
+        Place(buy, BottomCenter, new Vector2(0f, -330f), new Vector2(620f, 124f));
         var buyer = buy.SceneObject.AddComponent<StoreBuyButton>();
         buyer.button = buy;
         buyer.label = buy.GetComponentInChildren<Text>();
@@ -64,14 +66,14 @@ public static partial class ScreensContent
         buy.SceneObject.SetActive(false);
 
         var controls = root.AddComponent<ControlButton>();
-        var roulette = MakeButton("Roulette Button", canvas, "ROULETTE", Go, DarkInk, 50f, new Vector2(440f, 120f));
-        Place(roulette, BottomCenter, new Vector2(-240f, -170f), new Vector2(440f, 120f));
+        var roulette = Button("Roulette Button", canvas, "ROULETTE", ButtonKind.Go, 50f, new Vector2(440f, 124f));
+        Place(roulette, BottomCenter, new Vector2(-240f, -170f), new Vector2(440f, 124f));
         OnClick(roulette, controls, c => c.UnlockRandom());
         store.rouletteButton = roulette.SceneObject;
         store.onRouletteStep.AddAuthored(store, _ => SoundManager.PlaySound(SoundManager.Instance?.click, 0.6f, 1.2f));
 
-        var close = MakeButton("Close Button", canvas, "CLOSE", PillColor, Ink, 52f, new Vector2(440f, 120f));
-        Place(close, BottomCenter, new Vector2(240f, -170f), new Vector2(440f, 120f));
+        var close = Button("Close Button", canvas, "CLOSE", ButtonKind.Secondary, 52f, new Vector2(440f, 124f));
+        Place(close, BottomCenter, new Vector2(240f, -170f), new Vector2(440f, 124f));
         OnClick(close, controls, c => c.CloseStore());
 
         store.windowAnimator = FadeStates(root, group, grid);
@@ -159,8 +161,9 @@ public static partial class ScreensContent
         manager.rewardedAdvert = advert;
         Shade(canvas, 0.7f);
 
-        var card = Card("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(800f, 1000f), PanelColor);
-        var title = Label("Title", card, "NEW SKIN", 90f, Ink);
+        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(800f, 1000f));
+        var card = panel.Body;
+        var title = Title("Title", card, "NEW SKIN", Accent);
         Place(title, TopCenter, new Vector2(0f, 60f), new Vector2(700f, 110f));
         var silhouette = Box("Silhouette", card, LockedTint);
         Place(silhouette, TopCenter, new Vector2(0f, 210f), new Vector2(280f, 280f));
@@ -189,16 +192,16 @@ public static partial class ScreensContent
             .Track(barGroup, "active", OffAt(0.3f)));
 
         var controls = root.AddComponent<ControlButton>();
-        var claim = MakeButton("Claim Button", card, "CLAIM", Accent, DarkInk, 64f, new Vector2(520f, 140f));
+        var claim = Button("Claim Button", card, "CLAIM", ButtonKind.Primary, 64f, new Vector2(520f, 140f));
         Place(claim, TopCenter, new Vector2(0f, 580f), new Vector2(520f, 140f));
         OnClick(claim, controls, c => c.ProgressSelect());
-        var refuse = MakeButton("No Thanks Button", card, "NO THANKS", PillColor, MutedInk, 44f, new Vector2(420f, 110f));
+        var refuse = Button("No Thanks Button", card, "NO THANKS", ButtonKind.Quiet, 44f, new Vector2(420f, 110f));
         Place(refuse, TopCenter, new Vector2(0f, 760f), new Vector2(420f, 110f));
         OnClick(refuse, controls, c => c.ProgressNoThanks());
         claim.SceneObject.SetActive(false);
         refuse.SceneObject.SetActive(false);
 
-        manager.windowAnimator = FadeStates(root, group, RectTransform.Of(card.Transform.Parent!.SceneObject));
+        manager.windowAnimator = FadeStates(root, group, panel.Root);
         manager.buttonSelect = claim;
         manager.buttonNoThanks = refuse;
         manager.progressBar = barAnimator;
@@ -218,8 +221,9 @@ public static partial class ScreensContent
         var menu = root.AddComponent<Menu>();
         var manager = root.AddComponent<UpgradeManager>();
         Shade(canvas, 0.7f);
-        var card = Card("Panel", canvas, Center, new Vector2(0f, -20f), new Vector2(860f, 1180f), PanelColor);
-        var title = Label("Title", card, "UPGRADES", 96f, Ink);
+        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -20f), new Vector2(860f, 1180f));
+        var card = panel.Body;
+        var title = Title("Title", card, "UPGRADES");
         Place(title, TopCenter, new Vector2(0f, 50f), new Vector2(760f, 110f));
         BuildCoinPill(card, new Vector2(0f, 175f));
 
@@ -231,29 +235,31 @@ public static partial class ScreensContent
         manager.strengthButton = buttons[1];
         manager.kickButton = buttons[2];
 
-        var close = MakeButton("Close Button", card, "CLOSE", PillColor, Ink, 52f, new Vector2(420f, 120f));
-        Place(close, BottomCenter, new Vector2(0f, -50f), new Vector2(420f, 120f));
+        var close = Button("Close Button", card, "CLOSE", ButtonKind.Secondary, 52f, new Vector2(420f, 124f));
+        Place(close, BottomCenter, new Vector2(0f, -50f), new Vector2(420f, 124f));
         OnClick(close, menu, m => m.Hide());
-        menu.animator = ScreenStates(root, group, RectTransform.Of(card.Transform.Parent!.SceneObject), showOnEnable: false);
+        menu.animator = Transition(root, group, panel.Root, showOnEnable: false);
         root.SetActive(false);
     }
 
     private static UpgradeButton UpgradeTile(Component parent, UpgradeManager manager, UpgradeManager.UpgradeName name, Vector2 at)
     {
-        var tile = MakeButton(name + " Button", parent, "", PillColor, Ink, 40f, new Vector2(760f, 200f), 40f);
+        var tile = Button(name + " Button", parent, "", ButtonKind.Secondary, 40f, new Vector2(760f, 200f), 40f);
         Place(tile, TopCenter, at, new Vector2(760f, 200f));
         var upgrade = tile.SceneObject.AddComponent<UpgradeButton>();
         upgrade.button = tile;
         upgrade.upgradeName = name;
         OnClick(tile, upgrade, u => manager.BuyUpgrade(u));
+        // On the face, so the content sinks with it when pressed.
+        var face = tile.targetGraphic!;
 
-        var label = Label("Name", tile, name.ToString().ToUpperInvariant(), 52f, Ink, alignment: Alignment.MiddleLeft);
+        var label = Label("Name", face, name.ToString().ToUpperInvariant(), 52f, Ink, alignment: Alignment.MiddleLeft);
         Place(label, TopLeft, new Vector2(40f, 26f), new Vector2(360f, 64f));
-        var level = Label("Level", tile, "LV 0", 40f, SoftInk, alignment: Alignment.MiddleLeft);
+        var level = Label("Level", face, "LV 0", 40f, SoftInk, alignment: Alignment.MiddleLeft);
         Place(level, TopLeft, new Vector2(420f, 26f), new Vector2(140f, 64f));
         upgrade.levelText = level;
 
-        var price = Box("Price Pill", tile, Hex("#1B2233"), 36f);
+        var price = Box("Price Pill", face, Hex("#1B2233"), 36f);
         Place(price, TopRight, new Vector2(-30f, 22f), new Vector2(170f, 72f));
         var coin = Box("Coin Icon", price, CoinGold, 0f, Sprite.Circle);
         Place(coin, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(44f, 44f));
@@ -262,7 +268,7 @@ public static partial class ScreensContent
         Fit(priceText, 24f);
         upgrade.priceTexts.Add(priceText);
 
-        var track = Box("Bar Track", tile, Hex("#141A29"), 18f);
+        var track = Box("Bar Track", face, Hex("#141A29"), 18f);
         Place(track, TopLeft, new Vector2(40f, 122f), new Vector2(680f, 40f));
         var fillArea = Group("Fill Area", track);
         fillArea.Stretch();

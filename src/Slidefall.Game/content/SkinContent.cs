@@ -5,8 +5,9 @@ namespace Slidefall.Game.Content;
 
 /// <summary>
 /// The skins as the board wears them: one variant per store item under every block, and under the board's
-/// background, the placement indicator and the explosion. A block's variant has its body colours by width, its
-/// face (gloss, stripes, glow) as thin pieces on the front, and tints handed out in turn to those pieces.
+/// background and the placement indicator. A block's variant has its body colours by width, its face (gloss,
+/// stripes, glow) as thin pieces on the front, and tints handed out in turn to those pieces. Explosions take
+/// their colours from the blocks they clear, so they follow the skin by themselves.
 /// </summary>
 public static class SkinContent
 {
@@ -15,63 +16,71 @@ public static class SkinContent
     private const string EdgeColorProperty = "_EdgeColor";
 
     private const float FrontZ = -0.485f;
-    private const float IndicatorAlpha = 0.3f;
+    private const float IndicatorFillAlpha = 0.14f;
+    private const float IndicatorEdgeAlpha = 0.8f;
+    private const float IndicatorEdgeWidth = 0.045f;
 
-    /// <summary>Gives the block template one variant per item; the body is the block's own renderer.</summary>
-    public static void DressBlock(Block block, IReadOnlyList<ItemData> items)
+    /// <summary>
+    /// Gives the block template one variant per item; the body is the block's own renderer, and the pieces follow
+    /// its lift and squash. Pieces show only inside <paramref name="clip"/>, as the block does.
+    /// </summary>
+    public static void DressBlock(Block block, IReadOnlyList<ItemData> items, Bounds clip)
     {
+        var look = block.GetComponent<BlockLook>();
         var handler = block.SceneObject.AddComponent<SkinHandler>();
         foreach (var item in items)
         {
             var skin = Variant(block.SceneObject, item);
-            var look = item.look;
+            var style = item.look;
             skin.bodyRenderer = block.meshRenderer;
             skin.bodyMaterialsByWidth = BodyMaterials(item);
-            switch (look.face)
+            switch (style.face)
             {
                 case SkinFace.Glossy:
                     Piece(skin, "Gloss", new Vector3(0f, 0.24f, FrontZ - 0.005f), new Vector3(0.84f, 0.2f, 0.01f), new Color(1f, 1f, 1f, 0.38f));
                     break;
                 case SkinFace.Striped:
                     foreach (var y in new[] { 0.14f, -0.14f })
-                        Piece(skin, "Stripe", new Vector3(0f, y, FrontZ - 0.005f), new Vector3(0.9f, 0.09f, 0.01f), Tint(look, 0, 1f));
+                        Piece(skin, "Stripe", new Vector3(0f, y, FrontZ - 0.005f), new Vector3(0.9f, 0.09f, 0.01f), Tint(style, 0, 1f));
                     break;
                 case SkinFace.Glowing:
                     // A soft halo behind the block that shows in the gaps around it.
-                    Piece(skin, "Glow", new Vector3(0f, 0f, 0.3f), new Vector3(1.08f, 1.16f, 0.4f), Tint(look, 0, 0.32f));
+                    Piece(skin, "Glow", new Vector3(0f, 0f, 0.3f), new Vector3(1.08f, 1.16f, 0.4f), Tint(style, 0, 0.32f));
                     break;
             }
             // Each option tints every piece alike; neighbouring blocks get the options in turn.
-            var alpha = look.face == SkinFace.Glowing ? 0.32f : 1f;
+            var alpha = style.face == SkinFace.Glowing ? 0.32f : 1f;
             if (skin.renderers.Count > 0)
-                for (var t = 0; t < look.tints.Count; t++)
-                    skin.options.Add(new SkinOption { materials = { new Material($"{item.itemName} Tint {t + 1}", Tint(look, t, alpha)) } });
+                for (var t = 0; t < style.tints.Count; t++)
+                    skin.options.Add(new SkinOption { materials = { new Material($"{item.itemName} Tint {t + 1}", Tint(style, t, alpha)) } });
         }
         handler.UpdateHandler();
+        foreach (var piece in block.SceneObject.GetComponentsInChildren<SkinData>(includeInactive: true).SelectMany(s => s.renderers))
+        {
+            piece.clip = clip;
+            look?.followers.Add(piece);
+        }
     }
 
-    /// <summary>The board's background, the placement indicator and the explosion follow the skin too.</summary>
-    public static void DressBoard(SceneObject back, SceneObject indicator, MatchExplosion explosion, IReadOnlyList<ItemData> items)
+    /// <summary>The board's background and the placement indicator follow the skin too.</summary>
+    public static void DressBoard(SceneObject back, SceneObject indicator, IReadOnlyList<ItemData> items)
     {
         var backRenderer = back.GetComponent<MeshRenderer>();
         var indicatorRenderer = indicator.GetComponent<MeshRenderer>();
-        var emitters = explosion.SceneObject.GetComponentsInChildren<ParticleEmitter>(includeInactive: true).ToList();
         foreach (var item in items)
         {
             var look = item.look;
             if (look.background.Length > 0)
                 Plain(back, item, backRenderer, new Material($"{item.itemName} Background", Hex(look.background)));
-            if (look.indicator.Length > 0)
-                Plain(indicator, item, indicatorRenderer, new Material($"{item.itemName} Indicator", Hex(look.indicator).WithAlpha(IndicatorAlpha)));
-            var sparks = look.sparks.Count > 0 ? look.sparks : look.widthColors;
-            if (sparks.Count > 0)
-            {
-                var skin = Variant(explosion.SceneObject, item);
-                skin.emitters = emitters;
-                skin.emitterColors = Hexes(sparks);
-            }
+            if (look.indicator.Length == 0)
+                continue;
+            // The landing ghost keeps its shape: a faint fill inside a brighter outline, in the skin's colour.
+            var ghost = new Material($"{item.itemName} Indicator", Hex(look.indicator).WithAlpha(IndicatorFillAlpha));
+            ghost.SetColor(EdgeColorProperty, Hex(look.indicator).WithAlpha(IndicatorEdgeAlpha));
+            ghost.SetFloat(EdgeWidthProperty, IndicatorEdgeWidth);
+            Plain(indicator, item, indicatorRenderer, ghost);
         }
-        foreach (var obj in new[] { back, indicator, explosion.SceneObject })
+        foreach (var obj in new[] { back, indicator })
             obj.AddComponent<SkinHandler>().UpdateHandler();
     }
 

@@ -2,7 +2,7 @@ namespace Brackenhold.Store;
 
 /// <summary>
 /// One ready-made variant of an object's look for one store item: its renderers with their material options, the
-/// body's material by the object's width (block colours that keep widths apart), and the colours of its effects.
+/// body's material by the object's width (block colours that keep widths apart).
 /// </summary>
 public sealed class SkinData : Behaviour
 {
@@ -14,10 +14,6 @@ public sealed class SkinData : Behaviour
     public MeshRenderer? bodyRenderer;
     public List<Material> bodyMaterialsByWidth = new();
 
-    /// <summary>Effects that take this variant's colours when it is set up; none keeps theirs.</summary>
-    public List<ParticleEmitter> emitters = new();
-    public List<Color> emitterColors = new();
-
     public ItemData? Data => itemData;
 
     public void Initilize()
@@ -28,9 +24,6 @@ public sealed class SkinData : Behaviour
             handler.Register(options.Count);
             SetupMaterials(handler.Index(SceneName));
         }
-        foreach (var emitter in emitters)
-            if (emitterColors.Count > 0)
-                emitter.colors = new List<Color>(emitterColors);
     }
 
     public void SetupMaterials(int index)

@@ -2,8 +2,8 @@ namespace Brackenhold.Store;
 
 /// <summary>
 /// The authored look of one skin, as "#RRGGBB" texts: block colours by width (none keeps the board's own), the face
-/// style, the edge, the tints handed out in turn to the face's accents, the board's background, the placement
-/// indicator and the explosion's sparks. Empty texts keep the board's own colours.
+/// style, the edge, the tints handed out in turn to the face's accents, the board's background and the placement
+/// indicator. Empty texts keep the board's own colours.
 /// </summary>
 public sealed class SkinLook
 {
@@ -14,5 +14,4 @@ public sealed class SkinLook
     public List<string> tints = new();
     public string background = "";
     public string indicator = "";
-    public List<string> sparks = new();
 }

@@ -74,7 +74,7 @@ public sealed class StoreData
 
     private static IEnumerable<string> LookFaults(SkinLook look)
     {
-        var colours = look.widthColors.Concat(look.tints).Concat(look.sparks)
+        var colours = look.widthColors.Concat(look.tints)
             .Concat(new[] { look.edgeColor, look.background, look.indicator }.Where(t => t.Length > 0));
         foreach (var text in colours)
             if (!Color.TryParseHex(text, out _))

@@ -40,10 +40,10 @@ public sealed class SkinTests : IDisposable
         var board = PuzzleManager.Instance!;
         // The indicator shows while a block is dragged.
         board.placementIndicator!.SetActive(true);
-        Assert.Equal(Hex(look.indicator).WithAlpha(0.3f), board.placementIndicator!.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+        var ghost = board.placementIndicator!.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        Assert.Equal(Hex(look.indicator), ghost.color with { a = 1f });
+        Assert.Equal(Hex(look.indicator), ghost.GetColor("_EdgeColor") with { a = 1f });
         Assert.Equal(Hex(look.background), SceneObject.FindAll<MeshRenderer>().Single(r => r.Name == "Board Back").sharedMaterial!.color);
-        var explosion = SceneObject.Instantiate(board.matchExplosionPrefab!);
-        Assert.All(explosion.GetComponentsInChildren<ParticleEmitter>(), e => Assert.Equal(look.sparks.Select(Hex), e.colors));
     }
 
     [Fact]
@@ -91,5 +91,8 @@ public sealed class SkinTests : IDisposable
 
         Assert.Equal(coins + 2 * ScoreManager.CoinsPerRowCleared, ScoreManager.Coins);
         Assert.Contains(SceneObject.FindAll<CoinPopUpMenu>(), p => p.coinsAmount == 2 * ScoreManager.CoinsPerRowCleared);
+        // The sparks take the colours of the skin's blocks that were cleared.
+        var sparks = board.matchExplosions.SelectMany(e => e.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)).SelectMany(e => e.colors);
+        Assert.Contains(Hex(FlowAssets.Blocks.widthColors[2]), sparks);
     }
 }
