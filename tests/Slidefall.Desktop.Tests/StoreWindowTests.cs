@@ -96,7 +96,7 @@ public sealed class StoreWindowTests : IDisposable
     }
 
     /// <summary>A point of the board's background high above the stack.</summary>
-    private static Vector2 BackPoint() => PuzzleManager.Instance!.touchPlane!.BoardToScreen(3.5f, 9.5f);
+    private static Vector2 BackPoint() => PuzzleManager.Instance!.touchPlane!.BoardToScreen(3f, 7f);
 
     private PngImage Shoot(string name, string text)
     {
