@@ -76,6 +76,25 @@ public sealed class StoreTests : IDisposable
         Assert.False(run.Store.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Escape_closes_the_store_and_the_upgrades_panel_before_it_asks_to_quit()
+    {
+        using var run = StoreRun.Start(_folder);
+        run.OpenStore();
+        run.Host.TapKey(Slidefall.Engine.Input.Key.Escape);
+        run.Host.StepSeconds(0.5f);
+        Assert.False(run.Store.SceneObject.ActiveSelf);
+
+        run.Click(StartMenu.Instance!.SceneObject, "Upgrades Button");
+        run.Host.StepSeconds(0.5f);
+        var panel = SceneObject.FindFirst<UpgradeManager>(includeInactive: true)!.SceneObject;
+        Assert.True(panel.ActiveSelf);
+        run.Host.TapKey(Slidefall.Engine.Input.Key.Escape);
+        run.Host.StepSeconds(0.5f);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(SceneObject.FindFirst<QuitConfirm>(includeInactive: true)!.asking);
+    }
+
     [Theory]
     // Enough coins: the price is taken, the item unlocked for good and worn.
     [InlineData(80, true, 0)]
