@@ -71,6 +71,11 @@ public static partial class ScreensContent
         OnClick(roulette, controls, c => c.UnlockRandom());
         store.rouletteButton = roulette.SceneObject;
         store.onRouletteStep.AddAuthored(store, _ => SoundManager.PlaySound(SoundManager.Instance?.click, 0.6f, 1.2f));
+        store.onItemBought.AddAuthored(store, (_, _) =>
+        {
+            SoundManager.PlaySound(SoundManager.Instance?.coins, 1f, 1f);
+            VibrationManager.Vibrate(HapticKind.Success, false);
+        });
 
         var close = Button("Close Button", canvas, "CLOSE", ButtonKind.Secondary, 52f, new Vector2(440f, 124f));
         Place(close, BottomCenter, new Vector2(240f, -170f), new Vector2(440f, 124f));
@@ -132,7 +137,7 @@ public static partial class ScreensContent
 
     private static void BuildCoinPill(Component parent, Vector2 at)
     {
-        var pill = Box("Coins Pill", parent, PillColor, 50f);
+        var pill = Pill("Coins Pill", parent, new Vector2(340f, 100f));
         Place(pill, TopCenter, at, new Vector2(340f, 100f));
         var coin = Box("Coin Icon", pill, CoinGold, 0f, Sprite.Circle);
         Place(coin, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(60f, 60f));

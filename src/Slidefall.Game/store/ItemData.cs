@@ -6,7 +6,6 @@ public sealed class ItemData
     public Sprite? icon;
     public string itemName = "";
     public int price;
-    public List<SceneObject> prefabs = new();
 
     /// <summary>How blocks, the board and its effects look while this item is worn.</summary>
     public SkinLook look = new();
@@ -16,8 +15,6 @@ public sealed class ItemData
     public int Price => price;
 
     public Sprite? Icon => icon;
-
-    public IReadOnlyList<SceneObject> Prefabs => prefabs;
 
     public override string ToString() => itemName;
 }

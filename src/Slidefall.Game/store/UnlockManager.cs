@@ -96,7 +96,7 @@ public sealed class UnlockManager : Behaviour
         itemsListReference.Clear();
         if (Store.Get is not { } store)
             return null;
-        itemsListReference.AddRange(store.items);
+        itemsListReference.AddRange(store.Items);
         Core.Shuffle(itemsListReference);
         if (Prefs.HasKey(currentItemKey))
         {

@@ -91,6 +91,8 @@ public sealed class SkinTests : IDisposable
 
         Assert.Equal(coins + 2 * ScoreManager.CoinsPerRowCleared, ScoreManager.Coins);
         Assert.Contains(SceneObject.FindAll<CoinPopUpMenu>(), p => p.coinsAmount == 2 * ScoreManager.CoinsPerRowCleared);
+        // Shown over the board in play, it must not take the next drag.
+        Assert.Null(UIEventSystem.RaycastAt(board.touchPlane.BoardToScreen(3.5f, 6f)));
         // The sparks take the colours of the skin's blocks that were cleared.
         var sparks = board.matchExplosions.SelectMany(e => e.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)).SelectMany(e => e.colors);
         Assert.Contains(Hex(FlowAssets.Blocks.widthColors[2]), sparks);
