@@ -176,9 +176,11 @@ public static partial class ScreensContent
         Place(icon, TopCenter, new Vector2(0f, 210f), new Vector2(280f, 280f));
         icon.fillMethod = FillMethod.Vertical;
         icon.fillAmount = 0f;
+        var name = Label("Item Name", card, "", HeadingSize, Ink);
+        Place(name, TopCenter, new Vector2(0f, 494f), new Vector2(700f, 64f));
 
         var bar = Group("Progress Bar", card);
-        Place(bar, TopCenter, new Vector2(0f, 560f), new Vector2(620f, 150f));
+        Place(bar, TopCenter, new Vector2(0f, 590f), new Vector2(620f, 150f));
         var barGroup = Fader(bar.SceneObject, 1f);
         var track = Box("Track", bar, Hex("#141A29"), 30f);
         Place(track, TopCenter, Vector2.Zero, new Vector2(620f, 60f));
@@ -198,10 +200,10 @@ public static partial class ScreensContent
 
         var controls = root.AddComponent<ControlButton>();
         var claim = Button("Claim Button", card, "CLAIM", ButtonKind.Primary, 64f, new Vector2(520f, 140f));
-        Place(claim, TopCenter, new Vector2(0f, 580f), new Vector2(520f, 140f));
+        Place(claim, TopCenter, new Vector2(0f, 600f), new Vector2(520f, 140f));
         OnClick(claim, controls, c => c.ProgressSelect());
         var refuse = Button("No Thanks Button", card, "NO THANKS", ButtonKind.Quiet, 44f, new Vector2(420f, 110f));
-        Place(refuse, TopCenter, new Vector2(0f, 760f), new Vector2(420f, 110f));
+        Place(refuse, TopCenter, new Vector2(0f, 780f), new Vector2(420f, 110f));
         OnClick(refuse, controls, c => c.ProgressNoThanks());
         claim.SceneObject.SetActive(false);
         refuse.SceneObject.SetActive(false);
@@ -214,6 +216,7 @@ public static partial class ScreensContent
         manager.textProgressValue = percent;
         manager.itemIcon = icon;
         manager.silhouetteIcon = silhouette;
+        manager.itemNameText = name;
         root.SetActive(false);
     }
 

@@ -33,9 +33,8 @@ public sealed class Item : Behaviour
             priceText.text = itemData.price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (nameText != null)
             nameText.text = itemData.itemName.ToUpperInvariant();
-        // The icon wears the skin's two-cell colour.
-        if (icon != null && itemData.look.widthColors.Count > 1 && Color.TryParseHex(itemData.look.widthColors[1], out var color))
-            icon.color = color;
+        if (icon != null)
+            icon.color = itemData.IconColor(icon.color);
     }
 
     public void OnClick()

@@ -16,5 +16,9 @@ public sealed class ItemData
 
     public Sprite? Icon => icon;
 
+    /// <summary>The colour the icon wears: the skin's two-cell colour, or <paramref name="fallback"/> for a skin of the board's own colours.</summary>
+    public Color IconColor(Color fallback) =>
+        look.widthColors.Count > 1 && Color.TryParseHex(look.widthColors[1], out var color) ? color : fallback;
+
     public override string ToString() => itemName;
 }

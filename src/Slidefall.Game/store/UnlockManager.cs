@@ -32,6 +32,7 @@ public sealed class UnlockManager : Behaviour
     public Text? textProgressValue;
     public Image? itemIcon;
     public Image? silhouetteIcon;
+    public Text? itemNameText;
     public RewardedAdvert? rewardedAdvert;
     public SceneEvent onWindowOpen = new();
     public SceneEvent onWindowClose = new();
@@ -80,9 +81,14 @@ public sealed class UnlockManager : Behaviour
             return;
         }
         if (itemIcon != null)
+        {
             itemIcon.sprite = itemData.icon;
+            itemIcon.color = itemData.IconColor(itemIcon.color);
+        }
         if (silhouetteIcon != null)
             silhouetteIcon.sprite = itemData.icon;
+        if (itemNameText != null)
+            itemNameText.text = itemData.itemName.ToUpperInvariant();
         buttonSelect?.SceneObject.SetActive(false);
         buttonNoThanks?.SceneObject.SetActive(false);
         progressBar?.SceneObject.SetActive(true);
