@@ -160,7 +160,14 @@ public sealed class StoreTests : IDisposable
             run.OpenStore();
             var locked = run.Store.items.Count(e => e.type == ItemType.Locked);
             var steps = 0;
-            run.Store.onRouletteStep.AddListener(() => steps++);
+            var lit = new List<string>();
+            run.Store.onRouletteStep.AddListener(() =>
+            {
+                steps++;
+                lit.Add(run.Store.items.Single(e => e.item!.look == "roulette").data.itemName);
+            });
+            // The draws from here on decide the roulette alone.
+            Slidefall.Engine.Maths.Rand.Seed(99);
             run.Click(run.Store.SceneObject, "Roulette Button");
             Assert.False(run.Store.RouletteRunning);
             run.WatchAdvert();
@@ -174,6 +181,10 @@ public sealed class StoreTests : IDisposable
                 passes++;
             Assert.Equal(passes * locked, steps);
             winner = Brackenhold.Store.Store.rouletteObjectReference!.data.itemName;
+            Assert.Equal("Neon", winner);
+            Assert.Equal(winner, lit[^1]);
+            // Each pass lights every locked item once.
+            Assert.All(lit.Chunk(locked), pass => Assert.Equal(locked, pass.Distinct().Count()));
             Assert.Equal(winner, run.Store.CurrentItem()?.itemName);
             Assert.Equal(ItemType.Selected, run.Entry(winner).type);
             // Won, not bought: the status key still says locked until another item takes the selection.
@@ -186,10 +197,11 @@ public sealed class StoreTests : IDisposable
             again.ClickItem("Candy");
             Assert.Equal("unlocked", Prefs.GetString(Brackenhold.Store.Store.STATUS_KEY_PREFIX + winner));
         }
-        // The same seed picks the same winner.
+        // The same draws pick the same winner.
         StoreRun.Delete(_folder);
         using var replay = StoreRun.Start(_folder, seed: 7);
         replay.OpenStore();
+        Slidefall.Engine.Maths.Rand.Seed(99);
         replay.Click(replay.Store.SceneObject, "Roulette Button");
         replay.WatchAdvert();
         replay.Host.RunUntil(() => !replay.Store.RouletteRunning, 60 * 60, "the roulette's end");
