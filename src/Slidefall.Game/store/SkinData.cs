@@ -4,7 +4,7 @@ namespace Brackenhold.Store;
 /// One ready-made variant of an object's look for one store item: its renderers with their material options, the
 /// body's material by the object's width (block colours that keep widths apart).
 /// </summary>
-public sealed class SkinData : Behaviour
+public sealed class SkinData : Component
 {
     public ItemData? itemData;
     public List<MeshRenderer> renderers = new();
