@@ -47,7 +47,6 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
     public void Draw(Runtime runtime)
     {
         Initialize();
-        Canvas.UpdateAll(runtime);
         foreach (var canvas in Canvas.RootCanvases(runtime))
         {
             _graphics.Clear();
@@ -139,7 +138,7 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
         var steady = MathF.Abs(scale - canvasScale) < 1e-3f;
         foreach (var run in layout.Runs)
         {
-            var color = label.ModulateColor(run.Color);
+            var color = label.ModulateColor(label.ColorOf(run));
             if (color.a <= 0f)
                 continue;
             var pixelSize = run.Size * scale;

@@ -54,15 +54,9 @@ public sealed class UIEventSystem : Behaviour
     public static Graphic? Raycast(Runtime runtime, Vector2 screen)
     {
         var canvases = UIRegistry.For(runtime).RootCanvasesInDrawOrder();
-        var graphics = new List<Graphic>();
         for (var c = canvases.Count - 1; c >= 0; c--)
-        {
-            graphics.Clear();
-            canvases[c].CollectGraphics(graphics);
-            for (var i = graphics.Count - 1; i >= 0; i--)
-                if (graphics[i].IsRaycastHit(screen))
-                    return graphics[i];
-        }
+            if (canvases[c].TopmostHit(screen) is { } hit)
+                return hit;
         return null;
     }
 
