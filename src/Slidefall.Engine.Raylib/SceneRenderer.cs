@@ -8,7 +8,8 @@ namespace Slidefall.Engine.Raylib;
 
 /// <summary>
 /// Draws one run's 3D scene through its main camera: the background, every live mesh renderer (opaque first in
-/// the order they became live, then see-through ones from far to near) and every emitter's particles.
+/// the order they became live, then see-through ones from far to near) and every emitter's particles. Shapes
+/// wholly outside the view are skipped.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -25,10 +26,11 @@ public sealed class SceneRenderer
 
     private readonly MeshPainter _painter = new();
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
+    private ViewFrustum _frustum;
 
     public MeshPainter Painter => _painter;
 
-    /// <summary>Number of mesh renderers drawn in the last frame.</summary>
+    /// <summary>Number of mesh renderers drawn in the last frame (those outside the view are not counted).</summary>
     public int DrawnRenderers { get; private set; }
 
     public static Camera? ViewCamera(Runtime runtime)
@@ -61,9 +63,13 @@ public sealed class SceneRenderer
             return;
         var view = ViewSetup.FromCamera(camera, scene, pixelOffset);
         _painter.Begin(view);
+        _frustum = new ViewFrustum(view);
         _transparent.Clear();
-        foreach (var renderer in scene.LiveRenderers)
+        // Indexed loops: a foreach over the read-only lists would allocate an enumerator every frame.
+        var renderers = scene.LiveRenderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             var material = renderer.sharedMaterial;
             if (material == null)
                 continue;
@@ -81,8 +87,9 @@ public sealed class SceneRenderer
             foreach (var (renderer, _) in _transparent)
                 DrawRenderer(renderer, renderer.sharedMaterial!);
         }
-        foreach (var emitter in scene.LiveEmitters)
-            DrawParticles(emitter);
+        var emitters = scene.LiveEmitters;
+        for (var i = 0; i < emitters.Count; i++)
+            DrawParticles(emitters[i]);
         _painter.End();
     }
 
@@ -92,6 +99,8 @@ public sealed class SceneRenderer
         if (mesh == null || material.color.a <= 0f)
             return;
         var world = Matrix4x4.CreateScale(mesh.Size) * renderer.Transform.LocalToWorldMatrix;
+        if (!_frustum.MayShow(world))
+            return;
         var color = material.color;
         switch (mesh.Shape)
         {
