@@ -168,9 +168,9 @@ public sealed class MeshPainter
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
-    private Vector3 ToCamera(Vector3 point) => _view.Orthographic ? -_view.Forward : _view.Position - point;
+    internal Vector3 ToCamera(Vector3 point) => _view.Orthographic ? -_view.Forward : _view.Position - point;
 
-    private Color Shade(Color color, Vector3 normal, Vector3 at)
+    internal Color Shade(Color color, Vector3 normal, Vector3 at)
     {
         var lengthSquared = normal.LengthSquared();
         var light = lengthSquared > 0f ? Vector3.Dot(normal, _view.ToLight) / MathF.Sqrt(lengthSquared) : 1f;

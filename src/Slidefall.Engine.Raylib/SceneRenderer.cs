@@ -25,8 +25,11 @@ public sealed class SceneRenderer
     public const float DefaultEdgeShade = 0.5f;
 
     private readonly MeshPainter _painter = new();
+    private readonly ParticlePainter _particles;
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
     private ViewFrustum _frustum;
+
+    public SceneRenderer() => _particles = new ParticlePainter(_painter);
 
     public MeshPainter Painter => _painter;
 
@@ -89,7 +92,7 @@ public sealed class SceneRenderer
         }
         var emitters = scene.LiveEmitters;
         for (var i = 0; i < emitters.Count; i++)
-            DrawParticles(emitters[i]);
+            _particles.Draw(emitters[i]);
         _painter.End();
     }
 
@@ -115,26 +118,6 @@ public sealed class SceneRenderer
                 break;
         }
         DrawnRenderers++;
-    }
-
-    private void DrawParticles(ParticleEmitter emitter)
-    {
-        var particles = emitter.Particles;
-        for (var i = 0; i < particles.Count; i++)
-        {
-            var p = particles[i];
-            var size = emitter.DrawnSize(p);
-            var color = emitter.DrawnColor(p);
-            if (size <= 0f || color.a <= 0f)
-                continue;
-            var world = Matrix4x4.CreateScale(size)
-                * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Angle * MathF.PI / 180f)
-                * Matrix4x4.CreateTranslation(p.Position);
-            if (emitter.shape == ParticleShape.Quad)
-                _painter.Quad(world, color);
-            else
-                _painter.Box(world, color, default, 0f);
-        }
     }
 
     /// <summary>Frame width of a shape drawn with the material: boxes have one by default, quads only when asked.</summary>
