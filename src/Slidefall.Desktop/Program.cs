@@ -75,20 +75,36 @@ public static class Program
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        // The game's data files load on a worker while the window opens, which is mostly waiting on the display.
+        var installing = Task.Run(() =>
+        {
+            if (options.Demo)
+                SampleBoard.Install(runtime);
+            else
+                SlidefallGame.Install(runtime);
+        });
         using var backend = RaylibBackend.Open(
             new WindowSettings { Width = options.Width, Height = options.Height, FullScreen = options.FullScreen },
             out problem);
         if (backend == null)
+        {
+            // Without a window the missing display is what is reported, whatever the data files hold.
+            try
+            {
+                installing.Wait();
+            }
+            catch (AggregateException)
+            {
+            }
             return NoDisplay(problem);
+        }
         backend.UpdateScreen(runtime.Screen);
         using var ui = new UiScreenLayer();
         backend.ScreenLayers.Add(ui);
         audio.Open();
 
-        if (options.Demo)
-            SampleBoard.Install(runtime);
-        else
-            SlidefallGame.Install(runtime);
+        // Rethrows a faulty data file's own exception.
+        installing.GetAwaiter().GetResult();
         runtime.Scenes.LoadNow(0);
 
         var frameLimit = options.Frames ?? (options.ScreenshotPath != null ? 30 : int.MaxValue);
