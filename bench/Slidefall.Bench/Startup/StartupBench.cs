@@ -7,7 +7,9 @@ namespace Slidefall.Bench.Startup;
 /// Start-up time and peak resident memory of the desktop program against the bare window program
 /// (bench/Slidefall.BareWindow): each launched in turn, timed from launch until it has drawn the first frame that
 /// shows the game (the second frame; the first is start-up's) and exited, its memory's high-water mark read from
-/// the system while it runs. Needs a display, like the window benches.
+/// the system while it runs. Then frame pacing: both run 300 frames at 60 per second (the bare program paced by
+/// the window library) and the processor time each used is compared, on the main thread (the frame loop and its
+/// waiting) and in all. Needs a display, like the window benches.
 /// </summary>
 public sealed class StartupBench : IBench
 {
@@ -45,8 +47,8 @@ public sealed class StartupBench : IBench
         // One launch each first, so both start from a warm file cache.
         Launch(game, gameArgs);
         Launch(bare, []);
-        var gameRuns = new List<(double Ms, long Kb)>();
-        var bareRuns = new List<(double Ms, long Kb)>();
+        var gameRuns = new List<(double Ms, long Kb, double CpuMs, double MainMs)>();
+        var bareRuns = new List<(double Ms, long Kb, double CpuMs, double MainMs)>();
         var failed = new List<string>();
         for (var i = 0; i < runs; i++)
         {
@@ -62,6 +64,8 @@ public sealed class StartupBench : IBench
         }
         if (failed.Count > 0)
             Console.WriteLine($"failed launches: {string.Join(", ", failed)}");
+        var gamePaced = Launch(game, ["--frames", "300", "--data-dir", data]);
+        var barePaced = Launch(bare, ["--frames", "300"]);
         try
         {
             Directory.Delete(data, recursive: true);
@@ -78,10 +82,13 @@ public sealed class StartupBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare  {bareMs,7:0.0} ms  peak {bareKb / 1024.0,6:0.0} MB  ({bare})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ratio game / bare: start-up {gameMs / bareMs:0.00} (target <= 1.3), peak memory {gameKb / bareKb:0.00} (target <= 1.2)"));
+        if (gamePaced is { } gp && barePaced is { } bp)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"300 frames at 60 per second, processor time: game {gp.MainMs / 1000.0:0.00} s on its main thread ({gp.CpuMs / 1000.0:0.00} s with the software renderer's threads) in {gp.Ms / 1000.0:0.00} s, bare {bp.MainMs / 1000.0:0.00} s ({bp.CpuMs / 1000.0:0.00} s) in {bp.Ms / 1000.0:0.00} s"));
         return 0;
     }
 
-    private static (double Ms, long Kb)? Launch(string program, string[] args)
+    private static (double Ms, long Kb, double CpuMs, double MainMs)? Launch(string program, string[] args)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
@@ -99,11 +106,17 @@ public sealed class StartupBench : IBench
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var peak = 0L;
+        var cpu = 0.0;
+        var main = 0.0;
         while (!process.WaitForExit(1))
+        {
             peak = Math.Max(peak, HighWaterKb(process.Id));
+            cpu = Math.Max(cpu, ProcessorMs($"/proc/{process.Id}/stat"));
+            main = Math.Max(main, ProcessorMs($"/proc/{process.Id}/task/{process.Id}/stat"));
+        }
         var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (process.ExitCode == 0)
-            return (elapsed, peak);
+            return (elapsed, peak, cpu, main);
         lock (errors)
             Console.WriteLine($"{Path.GetFileName(program)} exited with code {process.ExitCode} {string.Join(" / ", errors.TakeLast(3))}");
         return null;
@@ -122,6 +135,22 @@ public sealed class StartupBench : IBench
         {
         }
         return 0;
+    }
+
+    /// <summary>User and system time a process or thread has used so far, in milliseconds (the system counts 100 ticks a second).</summary>
+    private static double ProcessorMs(string statFile)
+    {
+        try
+        {
+            var stat = File.ReadAllText(statFile);
+            // Fields after the command name, which is in parentheses and may hold spaces: utime and stime are the 12th and 13th.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     private static double Median(IEnumerable<double> values)
