@@ -163,6 +163,8 @@ public sealed class ParticleBench : IBench
             RL.BeginDrawing();
             RL.ClearBackground(new Color(0x1B, 0x22, 0x33, 0xFF));
             RL.BeginMode3D(_camera);
+            // Both sides of a square show, as the engine's do.
+            Rlgl.DisableBackfaceCulling();
             for (var i = 0; i < _position.Length; i++)
             {
                 Rlgl.PushMatrix();
@@ -175,6 +177,8 @@ public sealed class ParticleBench : IBench
                     Square(s * 0.5f, _color[i]);
                 Rlgl.PopMatrix();
             }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
             RL.EndMode3D();
             RL.EndDrawing();
         }
