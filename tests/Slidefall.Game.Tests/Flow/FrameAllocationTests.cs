@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillfern;
 
 namespace Slidefall.Game.Tests.Flow;
@@ -27,28 +26,20 @@ public sealed class FrameAllocationTests
         run.Host.PointerDown(board.touchPlane!.BoardToScreen(at.X, at.Y));
         run.Host.Step();
         Assert.True(block.selected);
-        // Warm-up: the first moves fill the drag's caches.
-        for (var i = 0; i < 30; i++)
-            Move(run, board, at, i);
-
         var bytes = 0L;
-        for (var i = 30; i < 130; i++)
+        // The first 30 moves warm the drag's caches and are not counted.
+        for (var i = 0; i < 130; i++)
         {
             // Scripted input itself allocates when queued, so only the frame is measured.
             run.Host.PointerMove(board.touchPlane.BoardToScreen(at.X + 0.3f * MathF.Sin(i * 0.2f), at.Y));
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Host.Step();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i >= 30)
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         Assert.True(block.selected);
         Assert.Equal(0, bytes);
-    }
-
-    private static void Move(GameRun run, PuzzleManager board, Vector3 at, int i)
-    {
-        run.Host.PointerMove(board.touchPlane!.BoardToScreen(at.X + 0.3f * MathF.Sin(i * 0.2f), at.Y));
-        run.Host.Step();
     }
 
     /// <summary>A round under way, the start screen gone, the HUD up and every cache warm.</summary>
