@@ -3,6 +3,7 @@ using System.Numerics;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Maths;
+using Slidefall.Engine.Rendering;
 using Slidefall.Engine.Timing;
 using Slidefall.Engine.UI;
 using Slidefall.Game.Content;
@@ -10,14 +11,15 @@ using Slidefall.Game.Content;
 namespace Slidefall.Desktop.Tests;
 
 /// <summary>
-/// The start, in-game and game-over screens as the window draws them. A headless run with the same seed plans a
-/// round (play, then moves until a block leaves the danger band through the top) as a frame-numbered input
-/// script; the window replays it and takes one picture per screen, whose controls are where the headless
-/// layout puts them.
+/// Every screen of a round and a clear in progress as the window draws them. A headless run with the same seed
+/// plans a round (the level picker and back, play, pause with the restart question, a move that clears a row,
+/// then moves until a block leaves the danger band through the top) as a frame-numbered input script; the window
+/// replays it and takes one picture per screen, whose controls are where the headless layout puts them.
 /// </summary>
 public sealed class ScreenTourTests : IDisposable
 {
     private const int Seed = 4242;
+    private const string KeepShotsVariable = "SLIDEFALL_KEEP_SCREENS";
     private static readonly Color Accent = Hex("#FFC53D");
     private static readonly Color Pill = Hex("#34405F");
     private static readonly Color Panel = Hex("#26304A");
@@ -39,7 +41,7 @@ public sealed class ScreenTourTests : IDisposable
     }
 
     [WindowFact]
-    public void The_start_in_game_and_game_over_screens_are_drawn_where_their_layout_puts_them()
+    public void Every_screen_and_a_clear_in_progress_are_drawn_where_their_layout_puts_them()
     {
         var tour = Tour.Plan(Seed);
         var script = Path.Combine(_folder, "tour.txt");
@@ -49,10 +51,23 @@ public sealed class ScreenTourTests : IDisposable
         AssertPixel(start, tour.PlayButton, Accent, "the start screen's play button");
         AssertPixel(start, tour.LevelsButton, Pill, "the start screen's levels button");
 
+        var levels = Shoot("levels", tour.LevelsFrame, script);
+        AssertPixel(levels, tour.LevelsBackButton, Pill, "the level picker's back button");
+
         var hud = Shoot("game", tour.GameFrame, script);
         AssertPixel(hud, tour.PauseButton, Pill, "the in-game pause button");
         AssertPixel(hud, tour.CoinIcon, CoinGold, "the in-game coin counter");
         Assert.False(Near(hud[(int)tour.PlayButton.X, (int)tour.PlayButton.Y], Accent, 12), "the start screen is gone in play");
+
+        var pause = Shoot("pause", tour.PauseFrame, script);
+        AssertPixel(pause, tour.ResumeButton, Accent, "the pause screen's resume button");
+        var question = Shoot("restart-question", tour.QuestionFrame, script);
+        AssertPixel(question, tour.ConfirmRestartButton, Accent, "the restart question's confirm button");
+
+        // The row's flash: light across the board where the row was.
+        var clear = Shoot("clear", tour.ClearFrame, script);
+        var flash = clear[(int)tour.ClearedRow.X, (int)tour.ClearedRow.Y];
+        Assert.True(flash.R > 150 && flash.G > 150 && flash.B > 140, $"the cleared row flashes: pixel at {tour.ClearedRow} is {flash}");
 
         var over = Shoot("game-over", tour.GameOverFrame, script);
         AssertPixel(over, tour.PlayAgainButton, Accent, "the game-over screen's play-again button");
@@ -75,6 +90,12 @@ public sealed class ScreenTourTests : IDisposable
         Assert.DoesNotContain("[Error]", game.Output);
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
+        // The pictures of the README come from here: set the variable to a folder to keep them.
+        if (Environment.GetEnvironmentVariable(KeepShotsVariable) is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
         return image;
     }
 
@@ -97,10 +118,21 @@ public sealed class ScreenTourTests : IDisposable
         private const int SettleMargin = 60;
         private const int MaxMoves = 60;
 
-        private readonly HeadlessHost _host;
+        private HeadlessHost _host = null!;
         private int _frame;
+        private int _clearStart;
+        private List<Vector3> _blocksAtClearStart = new();
+        private float _boardWidth;
 
-        private Tour(HeadlessHost host) => _host = host;
+        private readonly int _seed;
+
+        private Tour(int seed) => _seed = seed;
+
+        private void Use(HeadlessHost host)
+        {
+            _host = host;
+            _frame = 0;
+        }
 
         public List<string> Lines { get; } = new();
 
@@ -109,6 +141,23 @@ public sealed class ScreenTourTests : IDisposable
         public int GameFrame { get; private set; }
 
         public int GameOverFrame { get; private set; }
+
+        public int LevelsFrame { get; private set; }
+
+        public int PauseFrame { get; private set; }
+
+        public int QuestionFrame { get; private set; }
+
+        public int ClearFrame { get; private set; }
+
+        public Vector2 LevelsBackButton { get; private set; }
+
+        public Vector2 ResumeButton { get; private set; }
+
+        public Vector2 ConfirmRestartButton { get; private set; }
+
+        /// <summary>A point of the row being cleared at <see cref="ClearFrame"/>.</summary>
+        public Vector2 ClearedRow { get; private set; }
 
         public Vector2 PlayButton { get; private set; }
 
@@ -122,15 +171,32 @@ public sealed class ScreenTourTests : IDisposable
 
         public Vector2 GameOverPanel { get; private set; }
 
+        /// <summary>
+        /// Plans in three runs, one at a time: the screens up to the clearing move, the search for that move (each
+        /// try a run of its own), then the whole script replayed and the round played on to its end.
+        /// </summary>
         public static Tour Plan(int seed)
         {
-            using var host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
-            var tour = new Tour(host);
-            tour.Run();
+            var tour = new Tour(seed);
+            using (var host = NewHost(seed))
+            {
+                tour.Use(host);
+                tour.RunScreens();
+            }
+            var clearing = tour.ClearingMove() ?? throw new InvalidOperationException("no single move clears a row");
+            using (var host = NewHost(seed))
+            {
+                tour.Use(host);
+                tour.Replay(tour.Lines.ToList(), tour._clearStart - 1);
+                tour.RunRound(clearing);
+            }
             return tour;
         }
 
-        private void Run()
+        private static HeadlessHost NewHost(int seed) =>
+            new(SlidefallGame.Install, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+
+        private void RunScreens()
         {
             while (!(StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed()))
             {
@@ -144,29 +210,69 @@ public sealed class ScreenTourTests : IDisposable
             PlayButton = Inside(Button(start, "Play Button"));
             LevelsButton = Inside(Button(start, "Levels Button"));
 
+            Click(StartFrame + 10, Button(start, "Levels Button").Center);
+            LevelsFrame = StartFrame + 60;
+            StepTo(LevelsFrame);
+            var picker = SceneObject.FindFirst<LevelPickerMenu>()!.SceneObject;
+            LevelsBackButton = Inside(Button(picker, "Close Button"));
+            Click(LevelsFrame + 10, Button(picker, "Close Button").Center);
+
             var play = Button(start, "Play Button").Center;
-            Click(StartFrame + 10, play);
-            GameFrame = StartFrame + 100;
+            Click(LevelsFrame + 60, play);
+            GameFrame = LevelsFrame + 150;
             StepTo(GameFrame);
             var menu = GameMenu.Instance!.SceneObject;
             var pause = Button(menu, "Pause Button");
             PauseButton = new Vector2(pause.XMin + pause.Width * 0.22f, pause.Center.Y);
             CoinIcon = Rect(menu, "Coin Icon").Center;
 
+            Click(GameFrame + 10, pause.Center);
+            PauseFrame = GameFrame + 60;
+            StepTo(PauseFrame);
+            var pauseMenu = PauseMenu.Instance!.SceneObject;
+            ResumeButton = Inside(Button(pauseMenu, "Resume Button"));
+            Click(PauseFrame + 10, Button(pauseMenu, "Restart Button").Center);
+            QuestionFrame = PauseFrame + 40;
+            StepTo(QuestionFrame);
+            ConfirmRestartButton = Inside(Button(pauseMenu, "Confirm Restart Button"));
+            Click(QuestionFrame + 10, Button(pauseMenu, "Keep Playing Button").Center);
+            Click(QuestionFrame + 30, Button(pauseMenu, "Resume Button").Center);
+
+            _clearStart = QuestionFrame + 90;
+            StepTo(_clearStart - 1);
+            _blocksAtClearStart = PuzzleManager.Instance!.AllBlocks.Select(b => b.Transform.Position).ToList();
+            _boardWidth = PuzzleManager.Instance.boardWidth;
+        }
+
+        /// <summary>Plays the clearing move, then slides until a block leaves the danger band through the top.</summary>
+        private void RunRound((Vector2 From, Vector2 To, int BurstAfter) clearing)
+        {
+            var next = _clearStart;
+            var (clearFrom, clearTo, burstAfter) = clearing;
+            Slide(next, clearFrom, clearTo);
+            ClearFrame = next + burstAfter + 4;
+            StepTo(ClearFrame);
+            var burst = PuzzleManager.Instance!.matchExplosions.FirstOrDefault(e => e.SceneObject.ActiveSelf)
+                ?? throw new InvalidOperationException("the replayed clearing move burst no row");
+            var row = Camera.Main!.WorldToScreenPoint(new Vector3(1.5f, burst.Transform.Position.Y, -0.5f));
+            ClearedRow = new Vector2(row.X, row.Y);
+            StepTo(next + 70);
+            while (!PuzzleManager.MoveAllowed())
+            {
+                Step();
+                if (_frame > next + 1200)
+                    throw new TimeoutException("the clearing move never completed");
+            }
+            next = _frame + SettleMargin;
+
             // Each move starts well after the previous one has settled, so a window that draws at another pace
             // still finds the board ready for it.
-            var next = GameFrame + 30;
             for (var move = 0; move < MaxMoves && !GameController.LevelFailed; move++)
             {
                 StepTo(next - 1);
                 if (Move() is not var (from, to))
                     throw new InvalidOperationException("the planned round found no block to slide");
-                // Slow, and held at the end, so the block has reached the cell however fast the window draws.
-                At(next, "move", from);
-                At(next + 1, "down", from);
-                for (var i = 1; i <= 12; i++)
-                    At(next + 1 + 3 * i, "move", Vector2.Lerp(from, to, i / 12f));
-                At(next + 60, "up", to);
+                Slide(next, from, to);
                 StepTo(next + 70);
                 while (!GameController.LevelFailed && !PuzzleManager.MoveAllowed())
                 {
@@ -215,15 +321,67 @@ public sealed class ScreenTourTests : IDisposable
             return null;
         }
 
-        private void Click(int frame, Vector2 at)
+        /// <summary>Slow, and held at the end, so the block has reached the cell however fast the window draws.</summary>
+        private void Slide(int frame, Vector2 from, Vector2 to)
         {
-            At(frame, "move", at);
-            At(frame + 1, "down", at);
-            At(frame + 3, "up", at);
+            foreach (var (offset, action, at) in SlideSteps(from, to))
+                At(frame + offset, action, at);
         }
 
-        /// <summary>Schedules a pointer step for the given frame, in the script and in the planning run alike.</summary>
-        private void At(int frame, string action, Vector2 at)
+        private static IEnumerable<(int Offset, string Action, Vector2 At)> SlideSteps(Vector2 from, Vector2 to)
+        {
+            yield return (0, "move", from);
+            yield return (1, "down", from);
+            for (var i = 1; i <= 12; i++)
+                yield return (1 + 3 * i, "move", Vector2.Lerp(from, to, i / 12f));
+            yield return (60, "up", to);
+        }
+
+        /// <summary>
+        /// The first slide, by whole cells, that makes a row burst when it starts at the clearing frame, with the
+        /// frames from its start to the burst; each try replays the script so far in a run of its own.
+        /// </summary>
+        private (Vector2 From, Vector2 To, int BurstAfter)? ClearingMove()
+        {
+            var script = Lines.ToList();
+            foreach (var at in _blocksAtClearStart)
+            {
+                for (var step = -7; step <= 7; step++)
+                {
+                    if (step == 0 || at.X + step < -0.5f || at.X + step > _boardWidth - 0.5f)
+                        continue;
+                    using var host = NewHost(_seed);
+                    Use(host);
+                    Replay(script, _clearStart - 1);
+                    var board = PuzzleManager.Instance!;
+                    var from = board.touchPlane!.BoardToScreen(at.X, at.Y);
+                    var to = board.touchPlane.BoardToScreen(at.X + step, at.Y);
+                    foreach (var (offset, action, point) in SlideSteps(from, to))
+                        Apply(_clearStart + offset, action, point);
+                    while (_frame < _clearStart + 400)
+                    {
+                        Step();
+                        if (board.matchExplosions.Any(e => e.SceneObject.ActiveSelf))
+                            return (from, to, _frame - _clearStart);
+                    }
+                }
+            }
+            return null;
+        }
+
+        /// <summary>Steps a fresh run through a script up to a frame, as the window will.</summary>
+        private void Replay(List<string> script, int untilFrame)
+        {
+            foreach (var line in script)
+            {
+                var p = line.Split(' ');
+                var point = new Vector2(float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture));
+                Apply(int.Parse(p[0], CultureInfo.InvariantCulture), p[1], point);
+            }
+            StepTo(untilFrame);
+        }
+
+        private void Apply(int frame, string action, Vector2 at)
         {
             StepTo(frame - 1);
             switch (action)
@@ -232,6 +390,23 @@ public sealed class ScreenTourTests : IDisposable
                 case "up": _host.PointerUp(at); break;
                 default: _host.PointerMove(at); break;
             }
+        }
+
+        private void Click(int frame, Vector2 at)
+        {
+            At(frame, "move", at);
+            At(frame + 1, "down", at);
+            At(frame + 3, "up", at);
+            // Off the buttons again, so the next picture shows them unhovered.
+            At(frame + 4, "move", Parking);
+        }
+
+        private static readonly Vector2 Parking = new(4f, 956f);
+
+        /// <summary>Schedules a pointer step for the given frame, in the script and in the planning run alike.</summary>
+        private void At(int frame, string action, Vector2 at)
+        {
+            Apply(frame, action, at);
             Lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} {action} {at.X:0.##} {at.Y:0.##}"));
         }
 

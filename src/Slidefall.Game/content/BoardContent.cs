@@ -30,10 +30,10 @@ public static class BoardContent
     private const string EdgeWidth = "_EdgeWidth";
 
     /// <summary>
-    /// Blocks, the landing ghost and explosions show only inside the frame: a rising row stays hidden under the
-    /// floor and debris inside the walls.
+    /// Blocks, the landing ghost and explosions show only inside the frame, as seen at the front of the walls: a
+    /// rising row stays hidden under the floor and debris inside the walls.
     /// </summary>
-    public static readonly Bounds BoardClip = Bounds.FromMinMax(new Vector3(-0.5f, FloorTop, -2f), new Vector3(BoardWidth - 0.5f, 14f, 2f));
+    public static readonly Bounds BoardClip = Bounds.FromMinMax(new Vector3(-0.5f, FloorTop, -0.6f), new Vector3(BoardWidth - 0.5f, 14f, 2f));
 
     private static readonly Color BoardBack = Hex("#18203A");
     private static readonly Color FrameColor = Hex("#4A5A88");
@@ -352,8 +352,8 @@ public static class BoardContent
         flashRenderer.clip = BoardClip;
 
         var state = AnimatorState.Create(MatchExplosion.MATCH_EXPLOSION_STATE, 0.85f)
-            .Track(flash.Transform, "scale.y", new AnimationCurve(new Keyframe(0f, 0.94f), new Keyframe(0.08f, 1.05f), new Keyframe(0.3f, 0.05f)))
-            .Track(flashRenderer, "color.a", new AnimationCurve(new Keyframe(0f, 0.95f), new Keyframe(0.08f, 0.95f), new Keyframe(0.3f, 0f)));
+            .Track(flash.Transform, "scale.y", new AnimationCurve(new Keyframe(0f, 0.94f), new Keyframe(0.12f, 1.05f), new Keyframe(0.36f, 0.05f)))
+            .Track(flashRenderer, "color.a", new AnimationCurve(new Keyframe(0f, 0.95f), new Keyframe(0.12f, 0.95f), new Keyframe(0.36f, 0f)));
 
         var burst = obj.AddComponent<RowBurst>();
         for (var i = 0; i < BoardWidth; i++)
@@ -372,7 +372,7 @@ public static class BoardContent
             emitter.startRadius = 0.35f;
             emitter.clip = BoardClip;
             burst.cells.Add(emitter);
-            state.Event(0.08f, emitter, e => e.Play());
+            state.Event(0.1f, emitter, e => e.Play());
         }
         animator.states.Add(state);
         explosion.animator = animator;

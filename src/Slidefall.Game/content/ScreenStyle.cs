@@ -142,8 +142,8 @@ internal static class ScreenStyle
         rim.RectTransform.Stretch();
         var body = Box(name, rim, PanelColor, radius);
         body.RectTransform.Stretch(6f, 6f, 6f, 6f);
-        var sheen = Box(name + " Sheen", body, new Color(1f, 1f, 1f, 0.035f), radius);
-        sheen.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0.42f));
+        var sheen = Box(name + " Sheen", body, new Color(1f, 1f, 1f, 0.03f), radius);
+        sheen.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0.16f));
         sheen.RectTransform.OffsetMin = Vector2.Zero;
         sheen.RectTransform.OffsetMax = Vector2.Zero;
         return new Panel(root, body);
