@@ -14,7 +14,8 @@ public static class BoardContent
     public const float CheckForMatchDelay = 0.15f;
 
     private const float TouchPlaneZ = 0.56f;
-    private const float IndicatorZ = -0.52f;
+    // In front of a lifted block, so the outline of where it will settle shows over it.
+    private const float IndicatorZ = -0.85f;
     private const float ExplosionZ = -0.7f;
 
     /// <summary>Top of the board's back and walls: a little above the danger band.</summary>
@@ -231,8 +232,8 @@ public static class BoardContent
     /// <summary>The landing ghost: a light outline of the dragged block where it will settle, in front of the row.</summary>
     private static SceneObject BuildPlacementIndicator()
     {
-        var material = new Material("Placement Indicator", new Color(1f, 1f, 1f, 0.12f));
-        material.SetColor(EdgeColor, new Color(1f, 1f, 1f, 0.75f));
+        var material = new Material("Placement Indicator", new Color(1f, 1f, 1f, 0.1f));
+        material.SetColor(EdgeColor, new Color(1f, 1f, 1f, 0.85f));
         material.SetFloat(EdgeWidth, 0.045f);
         var indicator = Visual("Placement Indicator", Mesh.Quad(new Vector2(0.96f, 0.92f), "Placement Indicator"), material);
         indicator.Transform.Position = new Vector3(0f, 0f, IndicatorZ);
