@@ -19,7 +19,7 @@ public static class BoardContent
     private const float ExplosionZ = -0.7f;
 
     /// <summary>Top of the board's back and walls: a little above the danger band.</summary>
-    public const float BoardTop = 11f;
+    public const float BoardTop = 10.7f;
 
     private const float FloorTop = -0.5f;
     private const float BackZ = 0.7f;
