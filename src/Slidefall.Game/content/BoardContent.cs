@@ -168,7 +168,7 @@ public static class BoardContent
         drift.velocity = new Vector3(0.12f, 0.18f, 0f);
         drift.period = new Vector3(4f, 6f, 0f);
         var diamond = new Material("Sky Diamond", Color.Lerp(SkyBottom, SkyTop, 0.55f) with { a = 0.45f });
-        var diamondMesh = Mesh.Box(new Vector3(0.55f, 0.55f, 0.01f), "Sky Diamond");
+        var diamondMesh = Mesh.Quad(new Vector2(0.55f, 0.55f), "Sky Diamond");
         for (var row = -3; row < 7; row++)
         {
             for (var column = -4; column <= 4; column++)
