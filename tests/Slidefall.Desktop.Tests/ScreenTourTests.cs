@@ -74,7 +74,41 @@ public sealed class ScreenTourTests : IDisposable
         AssertPixel(over, tour.GameOverPanel, Panel, "the game-over panel");
     }
 
-    private PngImage Shoot(string name, int frames, string script)
+    [WindowFact]
+    public void On_a_wide_window_the_in_game_menu_stands_beside_the_board()
+    {
+        const int width = 1280;
+        const int height = 720;
+        using var host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { Seed = Seed, ScreenWidth = width, ScreenHeight = height });
+        var frames = host.RunUntil(() => StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed(), 3600,
+            "the start screen over a settled board");
+        host.Step(60);
+        Canvas.ForceUpdateCanvases();
+        var play = StartMenu.Instance!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == "Play Button").RectTransform.ScreenRect.Center;
+        var at = frames + 60;
+        string Line(int frame, string action, Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{frame} {action} {p.X:0.##} {p.Y:0.##}");
+        var lines = new[] { Line(at, "move", play), Line(at + 1, "down", play), Line(at + 3, "up", play), Line(at + 4, "move", new Vector2(4f, height - 4f)) };
+        host.Step(4);
+        host.PointerDown(play);
+        host.Step(2);
+        host.PointerUp(play);
+        host.Step(90);
+        Canvas.ForceUpdateCanvases();
+        var menu = GameMenu.Instance!.SceneObject;
+        var pause = menu.GetComponentsInChildren<Button>().Single(b => b.Name == "Pause Button").RectTransform.ScreenRect;
+        var coin = RectTransform.Of(menu.GetComponentsInChildren<Transform>().Single(t => t.SceneObject.Name == "Coin Icon").SceneObject).ScreenRect;
+        var left = Camera.Main!.WorldToScreenPoint(new Vector3(-0.6f, 0f, -0.6f)).X;
+        var right = Camera.Main!.WorldToScreenPoint(new Vector3(7.6f, 0f, -0.6f)).X;
+        Assert.True(pause.XMax < left && coin.XMin > right, $"the menu stands beside the board ({left} to {right}): pause {pause}, coins {coin}");
+
+        var script = Path.Combine(_folder, "wide.txt");
+        File.WriteAllLines(script, lines);
+        var shot = Shoot("landscape", at + 95, script, width, height);
+        AssertPixel(shot, new Vector2(pause.XMin + pause.Width * 0.22f, pause.Center.Y), Pill, "the pause button left of the board");
+        AssertPixel(shot, coin.Center, CoinGold, "the coin counter right of the board");
+    }
+
+    private PngImage Shoot(string name, int frames, string script, int width = 540, int height = 960)
     {
         var shot = Path.Combine(_folder, name + ".png");
         var config = Path.Combine(_folder, "asound.conf");
@@ -84,12 +118,13 @@ public sealed class ScreenTourTests : IDisposable
         [
             "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "data-" + name),
             "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input-script", script,
+            "--size", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}"),
         ];
         using var game = GameProcess.Start(args, environment);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)) == 0, game.Output);
         Assert.DoesNotContain("[Error]", game.Output);
         var image = PngImage.Load(shot);
-        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.Equal((width, height), (image.Width, image.Height));
         // The pictures of the README come from here: set the variable to a folder to keep them.
         if (Environment.GetEnvironmentVariable(KeepShotsVariable) is { Length: > 0 } keep)
         {
