@@ -27,7 +27,6 @@ internal static class ScreenStyle
     }
 
     public const float TitleSize = 100f;
-    public const float HeadingSize = 64f;
     public const float BodySize = 50f;
     public const float CaptionSize = 46f;
 
