@@ -176,7 +176,7 @@ public static partial class ScreensContent
         Place(icon, TopCenter, new Vector2(0f, 210f), new Vector2(280f, 280f));
         icon.fillMethod = FillMethod.Vertical;
         icon.fillAmount = 0f;
-        var name = Label("Item Name", card, "", HeadingSize, Ink);
+        var name = Label("Item Name", card, "", 64f, Ink);
         Place(name, TopCenter, new Vector2(0f, 494f), new Vector2(700f, 64f));
 
         var bar = Group("Progress Bar", card);
