@@ -252,14 +252,20 @@ public static partial class ScreensContent
 
     private static UpgradeButton UpgradeTile(Component parent, UpgradeManager manager, UpgradeManager.UpgradeName name, Vector2 at)
     {
-        var tile = Button(name + " Button", parent, "", ButtonKind.Secondary, 40f, new Vector2(760f, 200f), 40f);
-        Place(tile, TopCenter, at, new Vector2(760f, 200f));
+        // A flat tile whose parts are all opaque: dimmed, each part fades alike over the panel. The tile's own
+        // image stays as it is, so a dimmed tile still shows where it is.
+        var face = Box(name + " Button", parent, PillColor, 40f);
+        face.raycastTarget = true;
+        Place(face, TopCenter, at, new Vector2(760f, 200f));
+        var tile = face.SceneObject.AddComponent<Button>();
+        tile.targetGraphic = face;
+        tile.highlightedColor = new Color(1.1f, 1.1f, 1.1f);
+        tile.pressedColor = new Color(0.86f, 0.86f, 0.86f);
+        tile.disabledColor = new Color(0.9f, 0.9f, 0.9f);
         var upgrade = tile.SceneObject.AddComponent<UpgradeButton>();
         upgrade.button = tile;
         upgrade.upgradeName = name;
         OnClick(tile, upgrade, u => manager.BuyUpgrade(u));
-        // On the face, so the content sinks with it when pressed.
-        var face = tile.targetGraphic!;
 
         var label = Label("Name", face, name.ToString().ToUpperInvariant(), 52f, Ink, alignment: Alignment.MiddleLeft);
         Place(label, TopLeft, new Vector2(40f, 26f), new Vector2(360f, 64f));
