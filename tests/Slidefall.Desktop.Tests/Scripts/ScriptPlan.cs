@@ -62,9 +62,6 @@ internal sealed class ScriptPlan : IDisposable
             _steps.Add($"{{ \"op\": \"wait\", \"frames\": {count.ToString(CultureInfo.InvariantCulture)} }}");
     }
 
-    public void Tap(Vector2 screen) =>
-        Add(string.Create(CultureInfo.InvariantCulture, $"{{ \"op\": \"tap\", \"screen\": [{screen.X:0.##}, {screen.Y:0.##}] }}"));
-
     /// <summary>Taps the named button of the newest screen, then moves the pointer off to a corner so no button shows hovered.</summary>
     public void TapButton(string name)
     {
@@ -121,7 +118,7 @@ internal sealed class ScriptPlan : IDisposable
     /// A one-cell slide that changes nothing but the block's place: nothing rests on it, the cell beside it is
     /// free and has support, so nothing falls and no row fills; each move only brings the next row.
     /// </summary>
-    private static (Block Block, Vector2 From, Vector2 To)? HarmlessSlide()
+    public static (Block Block, Vector2 From, Vector2 To)? HarmlessSlide()
     {
         var board = PuzzleManager.Instance!;
         var blocks = board.AllBlocks.Select(b => (Block: b, Row: (int)MathF.Round(b.Transform.Position.Y),
