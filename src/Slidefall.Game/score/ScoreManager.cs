@@ -220,6 +220,7 @@ public sealed class ScoreManager : Behaviour
             scoreText.text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         levelScore += scoreAmount;
         levelPercentComplete = (float)levelScore / levelScoreRequired;
+        ProgressManager.Instance?.UpdatePlayerProgress(levelPercentComplete);
         if (levelScore >= levelScoreRequired)
             LevelComplete();
     }
@@ -231,5 +232,6 @@ public sealed class ScoreManager : Behaviour
         levelScore = 0;
         levelPercentComplete = 0f;
         levelScoreRequired = Math.Clamp(Level * 5 + 35, 0, 130);
+        ProgressManager.Instance?.InitializeProgressBar(Level);
     }
 }
