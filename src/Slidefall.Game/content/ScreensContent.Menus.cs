@@ -133,6 +133,7 @@ public static partial class ScreensContent
 
         var levelPill = Box("Level Pill", canvas, PillColor, 55f);
         Place(levelPill, TopLeft, new Vector2(170f, 40f), new Vector2(300f, 110f));
+        levelPill.SceneObject.AddComponent<ShowInMode>().mode = PlayMode.Endless;
         var level = Label("Level", levelPill, "LEVEL 1", 46f, Hex("#D6DEF0"));
         level.RectTransform.Stretch();
         Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
@@ -213,45 +214,6 @@ public static partial class ScreensContent
         OnClick(restart, menu, m => m.RestartRound());
         menu.resumeButton = resume;
         menu.animator = ScreenStates(root, group, RectTransform.Of(card.Transform.Parent!.SceneObject), showOnEnable: false);
-        root.SetActive(false);
-    }
-
-    private static void BuildLevelPicker()
-    {
-        var canvas = LiveCanvas("Level Picker", LevelPickerOrder);
-        var root = canvas.SceneObject;
-        var group = Fader(root, 0f);
-        var picker = root.AddComponent<LevelPickerMenu>();
-        var back = Box("Backdrop", canvas, Hex("#0E1220"));
-        back.RectTransform.Stretch();
-        back.raycastTarget = true;
-        var title = Label("Title", canvas, "LEVELS", 110f, Ink);
-        Place(title, TopCenter, new Vector2(0f, 140f), new Vector2(800f, 130f));
-        var subtitle = Label("Subtitle", canvas, "Pick a level to play", 46f, MutedInk, bold: false);
-        Place(subtitle, TopCenter, new Vector2(0f, 290f), new Vector2(800f, 60f));
-
-        var list = Group("Level Buttons", canvas);
-        Place(list, TopCenter, new Vector2(0f, 420f), new Vector2(920f, 1000f));
-        var grid = list.SceneObject.AddComponent<GridLayout>();
-        grid.cellSize = new Vector2(200f, 200f);
-        grid.spacing = new Vector2(40f, 40f);
-        grid.constraint = GridConstraint.FixedColumnCount;
-        grid.constraintCount = 4;
-        grid.childAlignment = Alignment.TopCenter;
-
-        var button = MakeButton("Level Button", list, "1", PillColor, Ink, 80f, new Vector2(200f, 200f), 40f);
-        button.onClick.AddAuthored(button, b =>
-        {
-            Click();
-            b.GetComponentInParent<LevelPickerMenu>(includeInactive: true)?.SelectLevel(b.SceneObject);
-        });
-        picker.templateButton = button.SceneObject;
-
-        var close = MakeButton("Close Button", canvas, "BACK", PillColor, Ink, 56f, new Vector2(420f, 130f));
-        Place(close, BottomCenter, new Vector2(0f, -160f), new Vector2(420f, 130f));
-        close.SceneObject.AddComponent<FocusOnEnable>();
-        OnClick(close, picker, p => p.Hide());
-        picker.animator = ScreenStates(root, group, list, showOnEnable: false);
         root.SetActive(false);
     }
 }

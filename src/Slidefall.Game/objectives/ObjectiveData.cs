@@ -68,6 +68,16 @@ public sealed class ObjectiveData
     public LevelGenerationSettings[] GenerationSettings =>
         [easyLevelGenerationSettings, mediumLevelGenerationSettings, hardLevelGenerationSettings, bossLevelGenerationSettings];
 
+    /// <summary>A boss level: a fixed one graded so, or a generated one on the boss set's schedule.</summary>
+    public bool IsBossLevel(int level)
+    {
+        if (level >= 1 && level <= levels.Count)
+            return levels[level - 1].difficulty == Difficulty.Boss;
+        var boss = bossLevelGenerationSettings;
+        return !boss.randomlyGenerate && boss.generateAfterEveryXLevels > 0 && level >= boss.levelAtWhichEnabled &&
+               level % boss.generateAfterEveryXLevels == 0;
+    }
+
     /// <summary>Values the objective flow cannot work with, as "field: problem".</summary>
     public IEnumerable<string> Faults()
     {

@@ -11,6 +11,11 @@ public sealed class ObjectiveIcon : Behaviour
     public RichText? numberText;
     public SceneObject? checkmark;
 
+    /// <summary>Size of one cell of a collect kind's block picture; the picture is as many cells wide as its blocks.</summary>
+    public float cellSize = 40f;
+
+    public float cellGap = 6f;
+
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 
     public void Initialize(LevelObjective objective)
@@ -25,6 +30,8 @@ public sealed class ObjectiveIcon : Behaviour
             if (type?.iconColor is { } color)
                 image.color = color;
             image.Enabled = type?.showIcon ?? true;
+            if (type is { blockWidth: > 0 } collect)
+                image.RectTransform.sizeDelta = new Vector2(cellSize * collect.blockWidth + cellGap * (collect.blockWidth - 1), cellSize);
         }
         if (type is { showIcon: false, textIconPrefab: { } textIcon })
             SceneObject.Instantiate(textIcon, Transform).SetActive(true);
