@@ -46,6 +46,11 @@ public static partial class ScreensContent
         Place(levels, BottomCenter, new Vector2(0f, -250f), new Vector2(420f, 120f));
         OnClick(levels, menu, _ => SceneObject.FindFirst<LevelPickerMenu>(includeInactive: true)?.Show());
 
+        // The desktop has no home button to leave by.
+        var quit = MakeButton("Quit Button", canvas, "QUIT", PillColor, SoftInk, 46f, new Vector2(420f, 110f));
+        Place(quit, BottomCenter, new Vector2(0f, -100f), new Vector2(420f, 110f));
+        OnClick(quit, menu, _ => Application.Quit());
+
         var animator = ScreenStates(root, group, null, showOnEnable: true, show: 0.4f, hide: 0.2f);
         animator.GetState(Menu.SHOW_ANIMATION)!
             .Track(title.RectTransform, "anchoredPosition.y", Curve(0f, 140f, 0.4f, 200f))
@@ -214,6 +219,28 @@ public static partial class ScreensContent
         OnClick(restart, menu, m => m.RestartRound());
         menu.resumeButton = resume;
         menu.animator = ScreenStates(root, group, RectTransform.Of(card.Transform.Parent!.SceneObject), showOnEnable: false);
+        root.SetActive(false);
+    }
+
+    private static void BuildQuitConfirm()
+    {
+        var canvas = LiveCanvas("Quit Confirm", QuitConfirmOrder);
+        var root = canvas.SceneObject;
+        var group = Fader(root, 0f);
+        var confirm = root.AddComponent<QuitConfirm>();
+        Shade(canvas, 0.65f);
+        var card = Card("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(760f, 600f), PanelColor);
+        var title = Label("Title", card, "QUIT?", 100f, Ink);
+        Place(title, TopCenter, new Vector2(0f, 80f), new Vector2(680f, 120f));
+        // Escape asks, Enter leaves, Escape again stays.
+        var quit = MakeButton("Quit Button", card, "QUIT", Accent, DarkInk, 72f, new Vector2(520f, 150f));
+        Place(quit, TopCenter, new Vector2(0f, 250f), new Vector2(520f, 150f));
+        OnClick(quit, confirm, c => c.Quit());
+        confirm.quitButton = quit;
+        var stay = MakeButton("Stay Button", card, "STAY", PillColor, Ink, 56f, new Vector2(520f, 130f));
+        Place(stay, TopCenter, new Vector2(0f, 430f), new Vector2(520f, 130f));
+        OnClick(stay, confirm, c => c.Cancel());
+        confirm.animator = ScreenStates(root, group, RectTransform.Of(card.Transform.Parent!.SceneObject), showOnEnable: false);
         root.SetActive(false);
     }
 }

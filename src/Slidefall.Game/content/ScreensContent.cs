@@ -26,6 +26,7 @@ public static partial class ScreensContent
     public const int EndOfRoundOrder = 50;
     public const int PauseOrder = 60;
     public const int LevelPickerOrder = 70;
+    public const int QuitConfirmOrder = 75;
     public const int ErrorOrder = 80;
     public const int AdvertOrder = 90;
     public const int FadeOrder = 100;
@@ -57,6 +58,7 @@ public static partial class ScreensContent
         BuildSpotlight();
         BuildPauseMenu();
         BuildLevelPicker();
+        BuildQuitConfirm();
         new SceneObject("Screen Keys").AddComponent<ScreenKeys>();
 
         settings.gameOverMenuPrefab ??= GameOverMenuTemplate();
