@@ -100,9 +100,10 @@ public sealed class LevelFlow : Behaviour
     private bool InPlay => _levelStarted && !GameController.LevelFailed && !GameController.LevelCompleted &&
                            GameController.Instance is { levelEndStarted: false };
 
+    // The move that meets the last objective still counts, though its icons may land before it completes.
     private void MoveCompleted()
     {
-        if (InPlay && _board is { IsLevelStarting: false })
+        if (_levelStarted && !GameController.LevelFailed && _board is { IsLevelStarting: false })
             ObjectiveManager.Moves -= 1;
     }
 

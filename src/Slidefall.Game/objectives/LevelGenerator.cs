@@ -3,6 +3,12 @@ namespace Quillfern.Objective;
 /// <summary>The draws behind a generated level: which generation setting, how many objectives, which kinds, which targets.</summary>
 public static class LevelGenerator
 {
+    /// <summary>
+    /// Share of its moves that each objective but the costliest adds to a level's limit: a player works on all of them
+    /// at once, so a second objective costs far fewer moves than it would alone.
+    /// </summary>
+    public const float OtherObjectivesShare = 0.25f;
+
     /// <summary>The drawn objectives (progress 0) and the move limit they earn.</summary>
     public readonly record struct Drawn(List<LevelObjective> Objectives, int Moves);
 
@@ -45,7 +51,7 @@ public static class LevelGenerator
                 picked.Add(entry);
         }
         var objectives = new List<LevelObjective>(count);
-        var moves = (float)settings.baseMoves;
+        var costs = new List<float>(count);
         foreach (var entry in picked)
         {
             var increment = Math.Max(1, entry.amountIncrement);
@@ -54,9 +60,21 @@ public static class LevelGenerator
             var n = Math.Round((double)Rand.Range(lo, hi), MidpointRounding.ToEven);
             var amount = increment * (int)n;
             objectives.Add(new LevelObjective(entry.objectiveEnum, amount));
-            moves += amount * entry.movesPerAmount;
+            costs.Add(amount * entry.movesPerAmount);
         }
-        return new Drawn(objectives, Math.Max(1, (int)MathF.Ceiling(moves)));
+        return new Drawn(objectives, MovesFor(settings.baseMoves, costs));
+    }
+
+    /// <summary>The base, the costliest objective's moves in full and a share of every other's.</summary>
+    public static int MovesFor(int baseMoves, List<float> costs)
+    {
+        var moves = (float)baseMoves;
+        if (costs.Count > 0)
+        {
+            var costliest = costs.Max();
+            moves += costliest + OtherObjectivesShare * (costs.Sum() - costliest);
+        }
+        return Math.Max(1, (int)MathF.Ceiling(moves));
     }
 
     private static (int Count, AmountMultiplier Multiplier) DrawCount(List<ObjectivesCountFrequency> table)

@@ -170,7 +170,8 @@ public sealed class ObjectiveModelTests : IDisposable
             var drawn = LevelGenerator.Draw(set);
             counts[drawn.Objectives.Count]++;
             Assert.All(drawn.Objectives, o => Assert.True(o.objectiveAmount % 5 == 0 && o.objectiveAmount is >= 10 and <= 30, $"target {o.objectiveAmount}"));
-            Assert.Equal(4 + drawn.Objectives.Sum(o => o.objectiveAmount), drawn.Moves);
+            var costs = drawn.Objectives.Select(o => (float)o.objectiveAmount).ToList();
+            Assert.Equal((int)MathF.Ceiling(4 + costs.Max() + 0.25f * (costs.Sum() - costs.Max())), drawn.Moves);
         }
         Assert.InRange(counts[1], 140, 260);
         Assert.InRange(counts[2], 140, 260);
