@@ -45,7 +45,9 @@ public sealed class WindowTests : IDisposable
             plan.WaitFrames(30);
             script = plan.Text;
             var camera = Camera.Main!;
-            var p = camera.WorldToScreenPoint(block.Transform.Position with { Z = -0.5f });
+            // Off the middle, where the block's mark sits, on the lit face.
+            var face = block.Transform.Position + new Vector3(-block.Transform.LocalScale.X * 0.3f, -0.2f, -0.5f);
+            var p = camera.WorldToScreenPoint(face);
             (colour, at) = (block.SceneObject.GetComponent<MeshRenderer>()!.sharedMaterial!.color, new Vector2(p.X, p.Y));
             Assert.Equal(to.X, block.Transform.Position.X, 3);
         }
@@ -62,7 +64,8 @@ public sealed class WindowTests : IDisposable
 
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        AssertPixel(image, at, colour, "the slid block at its new place");
+        // Faces are shaded, so the block's colour shows within a margin.
+        AssertPixel(image, at, colour, "the slid block at its new place", tolerance: FaceShading);
     }
 
     [WindowFact(NeedsXdotool = true)]
@@ -85,7 +88,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours > 20, $"the picture is nearly flat: {colours} colours");
         foreach (var colour in layout.BlockColors)
         {
-            var count = image.Pixels().Count(p => Near(p, colour, 3));
+            var count = image.Pixels().Count(p => Near(p, colour, FaceShading));
             Assert.True(count > 1000, $"the block colour {colour} covers only {count} pixels");
         }
     }
@@ -393,9 +396,12 @@ public sealed class WindowTests : IDisposable
         && Math.Abs(pixel.G - colour.g * 255f) <= tolerance
         && Math.Abs(pixel.B - colour.b * 255f) <= tolerance;
 
-    private static void AssertPixel(PngImage image, Vector2 at, Color expected, string what)
+    // How far a block face's shading strays from the block's colour, per channel.
+    private const int FaceShading = 28;
+
+    private static void AssertPixel(PngImage image, Vector2 at, Color expected, string what, int tolerance = 4)
     {
         var pixel = image[(int)at.X, (int)at.Y];
-        Assert.True(Near(pixel, expected, 4), $"{what}: pixel at {at} is {pixel}, expected {expected}");
+        Assert.True(Near(pixel, expected, tolerance), $"{what}: pixel at {at} is {pixel}, expected {expected}");
     }
 }

@@ -4,6 +4,8 @@ using Quillfern.Objective;
 using Quillfern.UI;
 using Slidefall.Engine.UI;
 using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
@@ -53,8 +55,9 @@ public static partial class ScreensContent
         var flow = manager.SceneObject.AddComponent<LevelFlow>();
         flow.levelEndMenu = BuildLevelEndMenu();
 
-        if (SceneObject.FindFirst<GameMenu>(includeInactive: true) is { } gameMenu)
-            BuildLevelHud(gameMenu);
+        var gameMenu = SceneObject.FindFirst<GameMenu>(includeInactive: true);
+        if (gameMenu?.Transform.Children.FirstOrDefault(c => c.SceneObject.Name == "Column") is { } column)
+            BuildLevelHud(column);
     }
 
     private static void FillObjectiveTemplates(ObjectiveData data)
@@ -85,9 +88,9 @@ public static partial class ScreensContent
 
     // ---------------------------------------------------------------- in-game menu
 
-    private static void BuildLevelHud(GameMenu gameMenu)
+    private static void BuildLevelHud(Component column)
     {
-        var hud = Group("Level Hud", gameMenu);
+        var hud = Group("Level Hud", column);
         hud.Stretch();
         hud.SceneObject.AddComponent<ShowInMode>().mode = PlayMode.Levels;
 
@@ -199,7 +202,8 @@ public static partial class ScreensContent
         group.blocksRaycasts = false;
         var popUp = root.AddComponent<ObjectivePopUp>();
         var style = StyleColor(difficulty);
-        var card = Card("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(820f, 600f), PanelColor);
+        var frame = MakePanel("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(820f, 600f));
+        var card = frame.Body;
         var ribbon = Box("Ribbon", card, style, 40f);
         Place(ribbon, TopCenter, new Vector2(0f, 40f), new Vector2(460f, 80f));
         var styleName = Label("Difficulty", ribbon, StyleName(difficulty), 48f, DarkInk);
@@ -220,7 +224,7 @@ public static partial class ScreensContent
         popUp.levelText = level;
         popUp.headingText = heading;
 
-        var panel = RectTransform.Of(card.Transform.Parent!.SceneObject);
+        var panel = frame.Root;
         var boss = difficulty == Difficulty.Boss;
         Tweened(root, "", TweenAnimationKind.Scale, panel, "", boss ? 1.4f : 0.6f, 1f, boss ? 0.5f : 0.35f, boss ? Ease.OutBounce : Ease.OutBack, autoPlay: true);
         PopUpHide(root, ObjectiveManager.POPUP_HIDEWITHDELAY_ANIMATION, group, PopUpHideDelay);
@@ -301,7 +305,7 @@ public static partial class ScreensContent
         var level = Label("Level", ribbon, "LEVEL 1", 50f, Hex("#0F2E1E"));
         Place(level, TopCenter, new Vector2(0f, 120f), new Vector2(860f, 60f));
         Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
-        menu.animator = ScreenStates(root, group, ribbon.RectTransform, showOnEnable: false, show: 0.35f, hide: 0.3f);
+        menu.animator = Transition(root, group, ribbon.RectTransform, showOnEnable: false, show: 0.35f, hide: 0.3f);
         root.SetActive(false);
         return menu;
     }
@@ -338,16 +342,16 @@ public static partial class ScreensContent
         var tile = LevelTileTemplate(viewport);
         picker.templateTile = tile;
 
-        var play = MakeButton("Play Level Button", canvas, "PLAY LEVEL 1", Accent, DarkInk, 70f, new Vector2(680f, 170f));
+        var play = Button("Play Level Button", canvas, "PLAY LEVEL 1", ButtonKind.Primary, 70f, new Vector2(680f, 170f));
         Place(play, Center, new Vector2(0f, 240f), new Vector2(680f, 170f));
         play.SceneObject.AddComponent<FocusOnEnable>();
         OnClick(play, picker, p => p.PlayCurrentLevel());
         picker.playLabel = play.GetComponentInChildren<Text>();
 
-        var close = MakeButton("Close Button", canvas, "BACK", PillColor, Ink, 56f, new Vector2(420f, 130f));
+        var close = Button("Close Button", canvas, "BACK", ButtonKind.Secondary, 56f, new Vector2(420f, 130f));
         Place(close, BottomCenter, new Vector2(0f, -160f), new Vector2(420f, 130f));
         OnClick(close, picker, p => p.Hide());
-        picker.animator = ScreenStates(root, group, RectTransform.Of(window.Transform.Parent!.SceneObject), showOnEnable: false);
+        picker.animator = Transition(root, group, RectTransform.Of(window.Transform.Parent!.SceneObject), showOnEnable: false);
         root.SetActive(false);
     }
 

@@ -32,6 +32,11 @@ public sealed class ScreenKeys : Behaviour
             confirm.Cancel();
             return "quit question";
         }
+        if (PauseMenu.Instance is { paused: true, AskingToRestart: true } asking)
+        {
+            asking.CancelRestart();
+            return "restart question";
+        }
         if (PauseMenu.Instance is { paused: true } pause)
         {
             pause.Resume();

@@ -60,7 +60,10 @@ public sealed class RoundFlowTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0, ScoreManager.Score);
         Assert.False(GameController.LevelFailed);
-        Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
+        // Play again goes straight into the next round, without the start screen.
+        Assert.False(StartMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.Equal(2, started);
         Assert.Same(persistent, SoundManager.Instance);
         // The sound card keeps what it loaded for a clip, so a reload must not make a new landing clip.
         Assert.NotNull(landClip);
@@ -102,7 +105,11 @@ public sealed class RoundFlowTests
         GameRun.Press(menu.SceneObject, "Play Again Button");
         run.ToGameScene();
         Assert.NotSame(first, run.Controller);
-        Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
+        // Play again skips the title: the next round is on at once.
+        run.Host.StepSeconds(0.5f);
+        Assert.False(StartMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
+        run.Host.RunUntil(PuzzleManager.MoveAllowed, 3600, "moves in the new round");
         Assert.Empty(run.Host.Log.Messages(LogLevel.Warning));
     }
 

@@ -42,7 +42,7 @@ public sealed class RoundScreensTests
         run.Click(over, "Play Again Button");
         run.ToGameScene();
         Assert.Equal(420, Prefs.GetInt(ScoreManager.HIGH_SCORE_KEY));
-        var best = StartMenu.Instance!.SceneObject.GetComponentsInChildren<Text>().Single(t => t.Name == "Best");
+        var best = GameMenu.Instance!.SceneObject.GetComponentsInChildren<Text>().Single(t => t.Name == "Best");
         Assert.Equal("BEST 420", best.text);
         Assert.Equal(0, ScoreManager.Score);
     }
@@ -132,5 +132,36 @@ public sealed class RoundScreensTests
         run.Host.Runtime.QuitRequested = false;
         run.Click(StartMenu.Instance.SceneObject, "Quit Button");
         Assert.True(run.Host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Restart_in_the_pause_menu_asks_first_and_keep_playing_or_escape_leaves_the_round_paused()
+    {
+        using var run = ScreensRun.Start().Play();
+        ScoreManager.Score = 300;
+        var pause = PauseMenu.Instance!;
+        run.Click(GameMenu.Instance!.SceneObject, "Pause Button");
+        run.Host.StepSeconds(0.5f);
+        var controller = run.Controller;
+        foreach (var back in new Action[] { () => run.Click(pause.SceneObject, "Keep Playing Button"), () => run.Host.TapKey(Key.Escape) })
+        {
+            run.Click(pause.SceneObject, "Restart Button");
+            Assert.True(pause.AskingToRestart);
+            // The question takes presses first; the confirm button has the keyboard.
+            Assert.Same(ScreensRun.FindButton(pause.SceneObject, "Confirm Restart Button"), UIEventSystem.Current!.Focused);
+            run.Host.StepSeconds(1f);
+            Assert.Same(controller, GameController.Instance);
+            back();
+            Assert.False(pause.AskingToRestart);
+            Assert.True(pause.paused);
+            Assert.Equal(300, ScoreManager.Score);
+        }
+
+        run.Click(pause.SceneObject, "Restart Button");
+        run.Click(pause.SceneObject, "Confirm Restart Button");
+        Assert.Equal(1f, Time.TimeScale);
+        run.ToGameScene();
+        Assert.NotSame(controller, GameController.Instance);
+        Assert.Equal(0, ScoreManager.Score);
     }
 }
