@@ -138,11 +138,11 @@ public static partial class ScreensContent
         frame.RectTransform.anchoredPosition = new Vector2(170f + 280f, 40f + 55f);
 
         var movesPill = Box("Moves Pill", hud, PillColor, 40f);
-        Place(movesPill, TopLeft, new Vector2(40f, 180f), new Vector2(180f, 150f));
+        Place(movesPill, TopLeft, new Vector2(40f, 178f), new Vector2(180f, 200f));
         var movesCaption = Label("Moves Caption", movesPill, "MOVES", 34f, MutedInk);
-        Place(movesCaption, TopCenter, new Vector2(0f, 12f), new Vector2(170f, 40f));
-        var moves = Label("Moves", movesPill, "0", 76f, Ink);
-        Place(moves, TopCenter, new Vector2(0f, 52f), new Vector2(170f, 86f));
+        Place(movesCaption, TopCenter, new Vector2(0f, 22f), new Vector2(170f, 40f));
+        var moves = Label("Moves", movesPill, "0", 86f, Ink);
+        Place(moves, TopCenter, new Vector2(0f, 72f), new Vector2(170f, 100f));
         Fit(moves, 40f);
         Counter(moves, TextUpdater.StringVariable.Moves, "");
     }
@@ -248,25 +248,25 @@ public static partial class ScreensContent
         group.blocksRaycasts = false;
         var banner = root.AddComponent<ObjectiveBanner>();
         var style = StyleColor(difficulty);
+        // In the in-game menu's second row, right of the Moves label, where endless play shows the score.
         var frame = Box("Banner", canvas, style, 34f);
-        Place(frame, TopCenter, new Vector2(0f, 400f), new Vector2(1000f, 170f));
+        Place(frame, TopCenter, new Vector2(100f, 178f), new Vector2(800f, 200f));
         var inner = Box("Banner Fill", frame, PanelColor, 30f);
         inner.RectTransform.Stretch(5f, 5f, 5f, 5f);
 
         var levelPanel = Group("Level Panel", inner);
-        Place(levelPanel, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(200f, 130f));
-        var name = Label("Difficulty", levelPanel, StyleName(difficulty), 34f, style);
+        Place(levelPanel, TopCenter, new Vector2(0f, 8f), new Vector2(700f, 40f));
+        var name = Label("Difficulty", levelPanel, StyleName(difficulty), 32f, style);
         name.RectTransform.Stretch();
-        Fit(name, 22f);
         var movesPanel = Group("Moves Panel", inner);
-        Place(movesPanel, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(200f, 130f));
-        var moves = Label("Moves Text", movesPanel, "0", 60f, Ink);
+        Place(movesPanel, TopCenter, new Vector2(0f, 8f), new Vector2(700f, 40f));
+        var moves = Label("Moves Text", movesPanel, "0", 32f, Ink);
         moves.RectTransform.Stretch();
-        Counter(moves, TextUpdater.StringVariable.Moves, "");
+        Counter(moves, TextUpdater.StringVariable.Moves, "MOVES ");
         movesPanel.SceneObject.SetActive(false);
         banner.levelPanel = levelPanel.SceneObject;
         banner.movesPanel = movesPanel.SceneObject;
-        var panel = IconPanel(inner, iconTemplate, new Vector2(110f, 15f), new Vector2(740f, 130f));
+        var panel = IconPanel(inner, iconTemplate, new Vector2(0f, 50f), new Vector2(760f, 135f));
         banner.iconPanel = panel;
 
         Tweened(root, "", TweenAnimationKind.Scale, frame, "", 0.7f, 1f, 0.3f, Ease.OutBack, autoPlay: true);
@@ -359,7 +359,7 @@ public static partial class ScreensContent
     {
         var border = Box("Level Tile", parent, PanelEdge, 44f);
         border.RectTransform.anchorMin = border.RectTransform.anchorMax = new Vector2(0f, 0.5f);
-        border.RectTransform.pivot = new Vector2(0f, 0.5f);
+        border.RectTransform.pivot = Center;
         border.RectTransform.sizeDelta = new Vector2(172f, 172f);
         var background = Box("Background", border, PanelColor, 38f);
         background.RectTransform.Stretch(8f, 8f, 8f, 8f);

@@ -159,10 +159,13 @@ public static partial class ScreensContent
         Place(score, TopCenter, new Vector2(0f, 175f), new Vector2(600f, 150f));
         Fit(score, 80f);
         Counter(score, TextUpdater.StringVariable.Score, "", roll: true);
+        // Levels mode shows its objectives here instead.
+        score.SceneObject.AddComponent<ShowInMode>().mode = PlayMode.Endless;
         var best = Label("Best", column, "BEST 0", 44f, MutedInk);
         Place(best, TopCenter, new Vector2(0f, 330f), new Vector2(420f, 56f));
         Fit(best, 30f);
         Counter(best, TextUpdater.StringVariable.HighScore, "BEST ", roll: true);
+        best.SceneObject.AddComponent<ShowInMode>().mode = PlayMode.Endless;
 
         var animator = Transition(root, group, null, showOnEnable: true, show: 0.35f, hide: 0.3f);
         animator.GetState(Menu.SHOW_ANIMATION)!.Track(score.RectTransform, "scale", Curve(0f, 0.7f, 0.25f, 1.06f, 0.35f, 1f));

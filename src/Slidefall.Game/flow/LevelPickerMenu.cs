@@ -90,13 +90,22 @@ public sealed class LevelPickerMenu : Quillfern.Menu, IDragHandler
             return;
         _scroll?.Kill();
         var scale = viewport.Canvas?.RootCanvas.ScaleFactor ?? 1f;
-        var x = Math.Clamp(strip.anchoredPosition.X + pointer.Delta.X / scale, OffsetFor(tiles.Count), OffsetFor(1));
+        var x = Math.Clamp(strip.anchoredPosition.X + pointer.Delta.X / scale, OffsetFor(tiles.Count + 1), OffsetFor(0));
         strip.anchoredPosition = new Vector2(x, strip.anchoredPosition.Y);
         ClipTiles();
     }
 
-    /// <summary>The strip offset that puts a level's tile in the middle of the window.</summary>
-    private float OffsetFor(int level) => (viewport?.Width ?? 0f) / 2f - (level - 1) * tileSpacing;
+    /// <summary>
+    /// The strip offset that puts a level's tile in the middle of the window, held so that the strip never pulls
+    /// away from the window's edges.
+    /// </summary>
+    private float OffsetFor(int level)
+    {
+        var width = viewport?.Width ?? 0f;
+        var first = tileSpacing / 2f;
+        var last = width - tileSpacing / 2f - Math.Max(0, tiles.Count - 1) * tileSpacing;
+        return Math.Clamp(width / 2f - (level - 1) * tileSpacing, Math.Min(first, last), first);
+    }
 
     private void ClipTiles()
     {
