@@ -176,8 +176,8 @@ public static partial class ScreensContent
     private static SceneObject StarIconTemplate()
     {
         var root = SceneObject.CreateTemplate("Score Icon");
-        RectTransform.Of(root).Place(TopCenter, new Vector2(0f, 0f), new Vector2(170f, 64f));
-        var star = Label("Star", RectTransform.Of(root), "\u2605", 60f, StarGold);
+        RectTransform.Of(root).Place(TopCenter, new Vector2(0f, 6f), new Vector2(170f, 52f));
+        var star = Label("Star", RectTransform.Of(root), "\u2605", 44f, StarGold);
         star.RectTransform.Stretch();
         return root;
     }

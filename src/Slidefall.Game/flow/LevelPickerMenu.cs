@@ -23,6 +23,12 @@ public sealed class LevelPickerMenu : Quillfern.Menu, IDragHandler
     [NotCopied] public List<LevelProgressTemplate> tiles = new();
 
     [NotCopied] private Tween? _scroll;
+    [NotCopied] private Vector2 _dragPress = new(float.NaN);
+    [NotCopied] private float _dragDistance;
+    [NotCopied] private int _lastDragFrame = int.MinValue;
+
+    /// <summary>A press that moved this far scrolls the strip and presses no tile.</summary>
+    public const float DragThreshold = 12f;
 
     protected override void OnFirstFrame()
     {
@@ -89,6 +95,13 @@ public sealed class LevelPickerMenu : Quillfern.Menu, IDragHandler
         if (strip == null || viewport == null || tiles.Count == 0)
             return;
         _scroll?.Kill();
+        if (pointer.PressPosition != _dragPress)
+        {
+            _dragPress = pointer.PressPosition;
+            _dragDistance = 0f;
+        }
+        _dragDistance += pointer.Delta.Length();
+        _lastDragFrame = Time.FrameCount;
         var scale = viewport.Canvas?.RootCanvas.ScaleFactor ?? 1f;
         var x = Math.Clamp(strip.anchoredPosition.X + pointer.Delta.X / scale, OffsetFor(tiles.Count + 1), OffsetFor(0));
         strip.anchoredPosition = new Vector2(x, strip.anchoredPosition.Y);
@@ -122,6 +135,9 @@ public sealed class LevelPickerMenu : Quillfern.Menu, IDragHandler
     /// <summary>A pressed tile: only the current level can be played; done levels stay done, later ones wait.</summary>
     public void SelectLevel(SceneObject buttonClicked)
     {
+        // The release that ends a drag over a tile is not a press of it.
+        if (_dragDistance > DragThreshold && Time.FrameCount - _lastDragFrame <= 2)
+            return;
         var level = buttonClicked.Transform.SiblingIndex + 1;
         if (level != ScoreManager.Level)
             return;
