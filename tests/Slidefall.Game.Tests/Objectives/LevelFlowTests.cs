@@ -110,7 +110,10 @@ public sealed class LevelFlowTests
 
         run.Host.RunUntil(() => SceneObject.FindFirst<ReviveMenu>() != null, 200, "the revive offer");
         run.Host.StepSeconds(0.5f);
-        run.Click(SceneObject.FindFirst<ReviveMenu>()!.SceneObject, "Revive Button");
+        var offer = SceneObject.FindFirst<ReviveMenu>()!;
+        Assert.Contains(offer.GetComponentsInChildren<Text>(), t => t.text == "You ran out of moves");
+        Assert.Contains(offer.GetComponentsInChildren<Text>(), t => t.text == $"Watch a short ad for {LevelFlow.ReviveMoves} more moves");
+        run.Click(offer.SceneObject, "Revive Button");
         run.Host.RunUntil(() => PlaceholderAdvert.Current == null, 600, "the advert's end");
         run.Host.Step();
         Assert.False(GameController.LevelFailed);
@@ -128,6 +131,16 @@ public sealed class LevelFlowTests
         run.Host.RunUntil(() => SceneObject.FindFirst<GameOverMenu>() != null, 300, "the game-over screen");
         Assert.Equal(1, gameOvers);
         Assert.Equal(1, ScoreManager.Level);
+
+        // Play again would retry the level; the menu button goes back to the start screen and endless play.
+        run.Host.StepSeconds(0.6f);
+        var scene = GameController.Instance;
+        run.Click(SceneObject.FindFirst<GameOverMenu>()!.SceneObject, "Menu Button");
+        run.ToGameScene();
+        Assert.NotSame(scene, GameController.Instance);
+        Assert.Equal(PlayMode.Endless, LevelFlow.Mode);
+        Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.False(GameController.Instance!.settingsData.enableLevelEnd);
     }
 
     [Fact]
