@@ -51,10 +51,7 @@ public sealed class LevelFlow : Behaviour
         GameController.OnLevelEndStarted += LevelEndStarted;
         GameController.OnLevelCompleted += LevelCompleted;
         GameController.OnRevived += Revived;
-    }
-
-    protected override void OnFirstFrame()
-    {
+        // The board and the objective manager are built before the flow.
         _board = PuzzleManager.Instance;
         _objectives = ObjectiveManager.Instance;
         if (_board != null)

@@ -12,7 +12,8 @@ public sealed class ObjectiveProgressFeed : Behaviour
     [NotCopied] private ObjectiveManager? _objectives;
     [NotCopied] private int _lastScore;
 
-    protected override void OnFirstFrame()
+    // The board, the score manager and the objective manager are built before the feed.
+    protected override void OnEnable()
     {
         _board = PuzzleManager.Instance;
         _score = ScoreManager.Instance;
