@@ -162,9 +162,9 @@ internal sealed class CommandLine
                     return null;
             }
         }
-        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null)
+        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null && options.LevelBotLevels == null)
         {
-            error = "--headless needs --script FILE or --soak MOVES";
+            error = "--headless needs --script FILE, --soak MOVES or --level-bot LEVELS";
             return null;
         }
         if (options.SoakMoves != null)

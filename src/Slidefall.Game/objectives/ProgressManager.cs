@@ -247,7 +247,9 @@ public sealed class ProgressManager : Behaviour
 
     private void SetFillWidth(float width)
     {
-        if (progressImage != null)
-            progressImage.sizeDelta = new Vector2(width, progressBarHeight);
+        // A bar at rest changes nothing, so the layout has nothing to redo.
+        var size = new Vector2(width, progressBarHeight);
+        if (progressImage != null && progressImage.sizeDelta != size)
+            progressImage.sizeDelta = size;
     }
 }

@@ -38,6 +38,12 @@ public sealed class LevelScreensTests
         ObjectiveManager.Moves = 188;
         run.Host.StepSeconds(1f);
         AssertLaidOut(width, height, [banner.SceneObject, GameMenu.Instance.SceneObject], "188", "98765");
+
+        // Its game-over screen has the way back to endless play.
+        run.Controller.GameOver();
+        run.Host.RunUntil(() => SceneObject.FindFirst<GameOverMenu>() != null, 300, "the game-over screen");
+        run.Host.StepSeconds(0.6f);
+        AssertLaidOut(width, height, [SceneObject.FindFirst<GameOverMenu>()!.SceneObject], "GAME OVER", "PLAY AGAIN", "MENU");
     }
 
     private static bool Inside(Rect inner, Rect outer) =>
