@@ -205,7 +205,8 @@ public sealed class GameController : Behaviour
             return;
         ScoreManager.LevelEndMultiplier = 3f;
         ScoreManager.CoinsEarnedThisRound = 40;
-        UIFeedback.ShowCoinPopUp(120);
+        // The round's own coins are a set figure, not coins the player holds; the pop-up shows what is added.
+        UIFeedback.ShowCoinPopUp(80);
         ScoreManager.Coins += 80;
     }
 

@@ -73,6 +73,8 @@ public sealed class LevelFlowTests
 
         run.Host.RunUntil(() => completed > 0, 400, "the level's completion");
         Assert.Equal(coins + 80, ScoreManager.Coins);
+        // The pop-up counts up the coins the bonus actually adds.
+        Assert.Equal(80, SceneObject.FindFirst<CoinPopUpMenu>()!.coinsAmount);
         Assert.Equal(2, ScoreManager.Level);
         Assert.Equal(2, Prefs.GetInt(ScoreManager.LEVEL_KEY));
         // The bar runs full, bumps and starts the new level.
