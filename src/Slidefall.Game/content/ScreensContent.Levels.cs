@@ -266,8 +266,7 @@ public static partial class ScreensContent
         movesPanel.SceneObject.SetActive(false);
         banner.levelPanel = levelPanel.SceneObject;
         banner.movesPanel = movesPanel.SceneObject;
-        var panel = IconPanel(inner, iconTemplate, new Vector2(0f, 50f), new Vector2(760f, 135f));
-        banner.iconPanel = panel;
+        IconPanel(inner, iconTemplate, new Vector2(0f, 50f), new Vector2(760f, 135f));
 
         Tweened(root, "", TweenAnimationKind.Scale, frame, "", 0.7f, 1f, 0.3f, Ease.OutBack, autoPlay: true);
         var hide = Tweened(root, ObjectiveManager.BANNER_HIDE_ANIMATION, TweenAnimationKind.Property, group, "alpha", 1f, 0f, 0.25f, Ease.OutQuad);
