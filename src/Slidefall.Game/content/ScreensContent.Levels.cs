@@ -97,15 +97,16 @@ public static partial class ScreensContent
         // In the level pill's place, which endless play keeps.
         var frame = Box("Progress Bar", hud, PillColor, 55f);
         Place(frame, TopLeft, new Vector2(170f, 40f), new Vector2(560f, 110f));
+        // Track and caption run the frame's length, which the layout sets for the window's shape.
         var track = Box("Progress Track", frame, Hex("#1B2233"), 22f);
-        Place(track, TopLeft, new Vector2(20f, 66f), new Vector2(520f, 30f));
+        TopStrip(track, 66f, 30f, 20f);
         var fill = Box("Progress Fill", track, Go, 15f);
         fill.RectTransform.anchorMin = fill.RectTransform.anchorMax = new Vector2(0f, 0.5f);
         fill.RectTransform.pivot = new Vector2(0f, 0.5f);
         fill.RectTransform.anchoredPosition = Vector2.Zero;
         fill.RectTransform.sizeDelta = new Vector2(0f, 30f);
         var caption = Label("Progress Caption", frame, "LEVEL 1", 40f, Hex("#D6DEF0"));
-        Place(caption, TopLeft, new Vector2(20f, 8f), new Vector2(520f, 54f));
+        TopStrip(caption, 8f, 54f, 20f);
         Fit(caption, 26f);
         var bar = frame.SceneObject.AddComponent<ProgressManager>();
         bar.progressImage = fill.RectTransform;
@@ -137,6 +138,15 @@ public static partial class ScreensContent
         frame.RectTransform.pivot = Center;
         frame.RectTransform.anchoredPosition = new Vector2(170f + 280f, 40f + 55f);
 
+        var slot = Group("Banner Slot", hud);
+        slot.anchorMin = slot.anchorMax = slot.pivot = TopLeft;
+        var layout = hud.SceneObject.AddComponent<LevelHudLayout>();
+        layout.progressBar = frame.RectTransform;
+        layout.progress = bar;
+        layout.bannerSlot = slot;
+        slot.anchoredPosition = new Vector2(layout.uprightBanner.X, layout.uprightBanner.Y);
+        slot.sizeDelta = new Vector2(layout.uprightBanner.Width, layout.uprightBanner.Height);
+
         var movesPill = Box("Moves Pill", hud, PillColor, 40f);
         Place(movesPill, TopLeft, new Vector2(40f, 178f), new Vector2(180f, 200f));
         var movesCaption = Label("Moves Caption", movesPill, "MOVES", 34f, MutedInk);
@@ -145,6 +155,17 @@ public static partial class ScreensContent
         Place(moves, TopCenter, new Vector2(0f, 72f), new Vector2(170f, 100f));
         Fit(moves, 40f);
         Counter(moves, TextUpdater.StringVariable.Moves, "");
+    }
+
+    /// <summary>Across the top of its parent, <paramref name="inset"/> from the sides, as long as the parent is wide.</summary>
+    private static RectTransform TopStrip(Component element, float top, float height, float inset)
+    {
+        var rect = RectTransform.Of(element.SceneObject);
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = new Vector2(1f, 0f);
+        rect.OffsetMin = new Vector2(inset, top);
+        rect.OffsetMax = new Vector2(-inset, top + height);
+        return rect;
     }
 
     // ---------------------------------------------------------------- objective displays
@@ -186,8 +207,10 @@ public static partial class ScreensContent
     {
         var row = Group("Objective Icons", parent);
         Place(row, TopCenter, position, size);
-        var layout = row.SceneObject.AddComponent<HorizontalLayout>();
-        layout.spacing = 10f;
+        // As many icons to a row as the panel's width holds: one row over the board, two beside it.
+        var layout = row.SceneObject.AddComponent<GridLayout>();
+        layout.cellSize = new Vector2(170f, 130f);
+        layout.spacing = new Vector2(10f, 10f);
         layout.childAlignment = Alignment.MiddleCenter;
         var panel = row.SceneObject.AddComponent<ObjectiveIconPanel>();
         panel.objectiveIconPrefab = iconTemplate.GetComponent<ObjectiveIcon>();
@@ -255,18 +278,19 @@ public static partial class ScreensContent
         inner.RectTransform.Stretch(5f, 5f, 5f, 5f);
 
         var levelPanel = Group("Level Panel", inner);
-        Place(levelPanel, TopCenter, new Vector2(0f, 8f), new Vector2(700f, 40f));
+        TopStrip(levelPanel, 8f, 40f, 20f);
         var name = Label("Difficulty", levelPanel, StyleName(difficulty), 32f, style);
         name.RectTransform.Stretch();
         var movesPanel = Group("Moves Panel", inner);
-        Place(movesPanel, TopCenter, new Vector2(0f, 8f), new Vector2(700f, 40f));
+        TopStrip(movesPanel, 8f, 40f, 20f);
         var moves = Label("Moves Text", movesPanel, "0", 32f, Ink);
         moves.RectTransform.Stretch();
         Counter(moves, TextUpdater.StringVariable.Moves, "MOVES ");
         movesPanel.SceneObject.SetActive(false);
         banner.levelPanel = levelPanel.SceneObject;
         banner.movesPanel = movesPanel.SceneObject;
-        IconPanel(inner, iconTemplate, new Vector2(0f, 50f), new Vector2(760f, 135f));
+        RectTransform.Of(IconPanel(inner, iconTemplate, Vector2.Zero, Vector2.Zero).SceneObject).Stretch(10f, 50f, 10f, 8f);
+        root.AddComponent<BannerSlotFollower>().frame = frame.RectTransform;
 
         Tweened(root, "", TweenAnimationKind.Scale, frame, "", 0.7f, 1f, 0.3f, Ease.OutBack, autoPlay: true);
         var hide = Tweened(root, ObjectiveManager.BANNER_HIDE_ANIMATION, TweenAnimationKind.Property, group, "alpha", 1f, 0f, 0.25f, Ease.OutQuad);

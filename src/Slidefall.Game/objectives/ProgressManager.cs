@@ -99,6 +99,19 @@ public sealed class ProgressManager : Behaviour
             Instance = null;
     }
 
+    /// <summary>Reads the full fill size again after the bar was resized for the window, keeping the share shown.</summary>
+    public void MeasureBar()
+    {
+        if (mask == null)
+            return;
+        progressBarLength = mask.Width;
+        progressBarHeight = mask.Height;
+        if (enemyPositionMarkerTemplate?.Transform.Parent?.SceneObject is { } markerRow)
+            markerParentWidth = RectTransform.Of(markerRow).Width;
+        targetWidth = levelUpPause ? progressBarLength : percentComplete * progressBarLength;
+        SetFillWidth(targetWidth);
+    }
+
     public void InitializeProgressBar(int newLevel)
     {
         level = newLevel;

@@ -3,6 +3,7 @@ using Quillfern.Objective;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Input;
 using Slidefall.Engine.UI;
+using Slidefall.Game.Content;
 using Slidefall.Game.Tests.Screens;
 
 namespace Slidefall.Game.Tests.Objectives;
@@ -12,6 +13,8 @@ public sealed class LevelScreensTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    // A landscape screen: the level's part of the menu moves beside the board with the rest.
+    [InlineData(1280, 720)]
     public void The_strip_the_pop_up_the_banner_and_the_progress_bar_lie_inside_the_window_clear_of_every_other_label(int width, int height)
     {
         using var run = LevelsRun.Start(width: width, height: height, level: 20);
@@ -32,6 +35,12 @@ public sealed class LevelScreensTests
         run.Host.StepSeconds(2.2f);
         var banner = SceneObject.FindFirst<ObjectiveBanner>()!;
         AssertLaidOut(width, height, [banner.SceneObject, GameMenu.Instance.SceneObject], "BOSS LEVEL", "LEVEL 20", "MOVES", "18", "800");
+        // Over the board when upright, beside it when wide; never over its top rows.
+        var frame = banner.GetComponentsInChildren<Image>().First(i => i.Name == "Banner").RectTransform.ScreenRect;
+        var plane = PuzzleManager.Instance!.touchPlane!;
+        var boardTop = plane.BoardToScreen(3.5f, ScreensContent.DangerBandBottomRow + ScreensContent.DangerBandRows - 0.5f).Y;
+        Assert.True(frame.YMax <= boardTop + 1f || frame.XMax <= plane.BoardToScreen(-0.5f, 0f).X + 1f,
+            $"the banner {frame} covers the top of the board (top at {boardTop})");
 
         // With wide numbers everywhere.
         ScoreManager.Coins = 98765;
