@@ -135,6 +135,9 @@ public sealed class LevelFlow : Behaviour
     private void AllObjectivesCompleted()
     {
         SetTouch(false);
+        // A won level is not lost to the rows still rising after its winning move.
+        if (SceneObject.FindFirst<LevelFailTrigger>()?.collider is { } band)
+            band.Enabled = false;
         ProgressManager.Instance?.UpdatePlayerProgress(1f);
     }
 

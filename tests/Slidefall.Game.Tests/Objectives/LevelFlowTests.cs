@@ -65,6 +65,12 @@ public sealed class LevelFlowTests
         var menu = SceneObject.FindFirst<LevelFlow>()!.levelEndMenu!;
 
         run.PlayUntil(() => endStarted > 0, 40, "the level end");
+        // Rows still rising after the winning move cannot lose the level.
+        var probe = Screens.ScreensRun.Probe(3f, 10f);
+        run.Host.Step();
+        Screens.ScreensRun.MoveTo(probe, 11.2f);
+        run.Host.Step(2);
+        Assert.False(GameController.LevelFailed);
         Assert.All(run.Objectives.objectives, o => Assert.True(o.completed));
         Assert.Equal(0, completed);
         Assert.True(menu.SceneObject.ActiveSelf);
