@@ -179,6 +179,22 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void Blocks_cleared_by_real_moves_count_for_the_colour_of_their_width_once_their_icons_land()
+    {
+        using var run = LevelsRun.Start(objectives: Levels(LevelsRun.Level(60,
+            (ObjectiveEnum.CollectBlue, 500), (ObjectiveEnum.CollectRed, 500), (ObjectiveEnum.CollectGreen, 500)))).OpenLevels();
+        run.Host.StepSeconds(2.6f);
+        var cleared = new int[4];
+        PuzzleManager.Instance!.OnBlockCleared += block => cleared[(int)block.Width]++;
+        run.PlayUntil(() => cleared.Sum() > 0, 40, "a cleared row");
+        run.Host.RunUntil(() => !SceneObject.FindAll<RectTransformLerper>().Any(l => !l.targetReached), 600, "the icons landing");
+        var amounts = run.Objectives.objectives.Select(o => o.currentAmount).ToArray();
+        Assert.Equal(new[] { cleared[1], cleared[2], cleared[3] }, amounts);
+        Assert.Equal(500 - cleared[2], int.Parse(SceneObject.FindFirst<ObjectiveBanner>()!.iconPanel!.objectiveIcons[1].numberText!.text,
+            System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
     public void A_generated_level_is_offered_again_after_a_relaunch_until_it_is_completed()
     {
         var folder = GameRun.NewDataFolder();
