@@ -205,7 +205,7 @@ public sealed class GameController : Behaviour
             return;
         ScoreManager.LevelEndMultiplier = 3f;
         ScoreManager.CoinsEarnedThisRound = 40;
-        // The round's own coins are a set figure, not coins the player holds; the pop-up shows what is added.
+        // The round figure above is set, not coins the round brought in; the pop-up counts the coins really added.
         UIFeedback.ShowCoinPopUp(80);
         ScoreManager.Coins += 80;
     }
