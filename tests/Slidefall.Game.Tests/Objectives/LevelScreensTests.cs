@@ -120,4 +120,16 @@ public sealed class LevelScreensTests
         Assert.False(picker.SceneObject.ActiveSelf);
         Assert.Equal(PlayMode.Endless, LevelFlow.Mode);
     }
+
+    [Fact]
+    public void A_frame_at_rest_in_a_level_with_its_banner_and_progress_bar_allocates_nothing()
+    {
+        using var run = LevelsRun.Start(level: 20).OpenLevels();
+        run.Host.StepSeconds(4f);
+        Assert.NotNull(SceneObject.FindFirst<ObjectiveBanner>());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Host.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
