@@ -87,7 +87,7 @@ public static class Program
             DataFolder = dataFolder,
             Seed = script?.Seed ?? options.Seed ?? Environment.TickCount,
             AudioDevice = audio,
-            Platform = new DesktopPlatformServices(Constants.AppLinks),
+            Platform = new DesktopPlatformServices(() => Constants.AppLinks),
             // No vibration motor on a desktop: haptics shake the picture instead.
             Haptics = new ScreenShakeHaptics(),
             ScreenWidth = width,
