@@ -103,7 +103,10 @@ public static class Program
         backend.ScreenLayers.Add(ui);
         audio.Open();
 
-        SlidefallGame.Install(runtime);
+        if (script != null)
+            ScriptRunner.Install(runtime, script);
+        else
+            SlidefallGame.Install(runtime);
         runtime.Scenes.LoadNow(0);
         var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
         if (code != 0 || options.ScreenshotPath == null)

@@ -21,7 +21,11 @@ internal sealed class GameLayout
 
     public static GameLayout Compute(int seed)
     {
-        using var host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        using var host = new HeadlessHost(runtime =>
+        {
+            SlidefallGame.Install(runtime);
+            ReturningPlayer.Store();
+        }, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
         var frames = host.RunUntil(() => PuzzleManager.Instance is { IsAlive: true, IsLevelStarting: true }, 600, "game scene");
         frames += host.RunUntil(() => Time.TimeScale == 1f && PuzzleManager.Instance is { IsLevelStarting: false } && PuzzleManager.MoveAllowed(),
             3600, "starting board");

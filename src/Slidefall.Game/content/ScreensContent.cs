@@ -57,6 +57,7 @@ public static partial class ScreensContent
         BuildPauseMenu();
         BuildLevelPicker();
         new SceneObject("Screen Keys").AddComponent<ScreenKeys>();
+        BuildFirstRun(controller, settings);
 
         settings.gameOverMenuPrefab ??= GameOverMenuTemplate();
         settings.reviveMenuPrefab ??= ReviveMenuTemplate(AdvertTemplate());

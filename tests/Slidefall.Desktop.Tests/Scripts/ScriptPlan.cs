@@ -25,7 +25,11 @@ internal sealed class ScriptPlan : IDisposable
     {
         _seed = seed;
         _start = start;
-        _host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        _host = new HeadlessHost(runtime =>
+        {
+            SlidefallGame.Install(runtime);
+            ReturningPlayer.Store();
+        }, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
         _frames = new HeadlessFrames(_host);
         _round = new RoundWatch();
         ScriptRunner.Begin(new Script(seed, 540, 960, start, []), _frames, _round);

@@ -24,6 +24,7 @@ internal sealed class GameRun : IDisposable
         var host = new HeadlessHost(runtime =>
         {
             SlidefallGame.Install(runtime);
+            ReturningPlayer.Store();
             var s = FlowAssets.Settings;
             s.soundEnabled = true;
             s.vibrationEnabled = true;

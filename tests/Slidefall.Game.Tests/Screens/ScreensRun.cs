@@ -23,6 +23,7 @@ internal sealed class ScreensRun : IDisposable
         var host = new HeadlessHost(runtime =>
         {
             SlidefallGame.Install(runtime);
+            ReturningPlayer.Store();
             var s = FlowAssets.Settings;
             s.autoStart = false;
             s.showConnectingToOpponent = false;
