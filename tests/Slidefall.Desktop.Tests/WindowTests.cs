@@ -122,7 +122,7 @@ public sealed class WindowTests : IDisposable
         var settle = 1700 + layout.FramesToStart * 1000 / 60;
         var frames = (settle + 4500) * 60 / 1000;
         using var game = GameProcess.Start(
-            ["--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture)],
+            ["--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", GameProcess.ReturningPlayerData(Path.Combine(_folder, "data")), "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture)],
             Environment("pcm.!default { type null }\n"));
         var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         Thread.Sleep(settle);

@@ -37,7 +37,9 @@ public sealed class PrivacyManager : Behaviour
     public static PrivacyManager? Open { get => _open.Value; private set => _open.Value = value; }
 
     /// <summary>"checking" while the region check runs, "shown" once the toggles wait for the player.</summary>
-    public string Phase => canvas != null && canvas.Enabled ? "checking" : "shown";
+    public string Phase => _asking ? "shown" : "checking";
+
+    [NotCopied] private bool _asking;
 
     protected override void OnCreate()
     {
@@ -150,6 +152,7 @@ public sealed class PrivacyManager : Behaviour
     /// <summary>Uncovers the toggles and play for the player.</summary>
     public void Show()
     {
+        _asking = true;
         if (canvas != null)
             canvas.Enabled = false;
     }

@@ -19,12 +19,13 @@ internal sealed class GameRun : IDisposable
     public HeadlessHost Host { get; }
 
     public static GameRun Start(Action<GameSettingsData>? settings = null, string? dataFolder = null, bool supportsVibration = true,
-        Action? beforeFirstScene = null)
+        Action? beforeFirstScene = null, bool firstLaunch = false)
     {
         var host = new HeadlessHost(runtime =>
         {
             SlidefallGame.Install(runtime);
-            ReturningPlayer.Store();
+            if (!firstLaunch)
+                ReturningPlayer.Store();
             var s = FlowAssets.Settings;
             s.soundEnabled = true;
             s.vibrationEnabled = true;

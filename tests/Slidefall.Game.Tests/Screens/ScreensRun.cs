@@ -18,12 +18,14 @@ internal sealed class ScreensRun : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public static ScreensRun Start(Action<GameSettingsData>? settings = null, int width = 540, int height = 960, int seed = 12345)
+    public static ScreensRun Start(Action<GameSettingsData>? settings = null, int width = 540, int height = 960, int seed = 12345,
+        bool firstLaunch = false, Action<HeadlessHost>? beforeGameScene = null)
     {
         var host = new HeadlessHost(runtime =>
         {
             SlidefallGame.Install(runtime);
-            ReturningPlayer.Store();
+            if (!firstLaunch)
+                ReturningPlayer.Store();
             var s = FlowAssets.Settings;
             s.autoStart = false;
             s.showConnectingToOpponent = false;
@@ -35,6 +37,7 @@ internal sealed class ScreensRun : IDisposable
             s.enableReviveMenu = false;
             settings?.Invoke(s);
         }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, Seed = seed });
+        beforeGameScene?.Invoke(host);
         return new ScreensRun(host).ToGameScene();
     }
 
