@@ -143,7 +143,7 @@ public static partial class ScreensContent
         hold.Enabled = settings.tutorialGesture == TutorialGesture.Hold;
 
         var starter = new SceneObject("Tutorial Start").AddComponent<TutorialStart>();
-        if (PuzzleManager.Instance is { } board && !board.unlimitedMode && TutorialProgress.Wanted)
+        if (SceneObject.FindFirst<PuzzleManager>(includeInactive: true) is { unlimitedMode: false } board && TutorialProgress.Wanted)
             starter.tutorial = BuildTutorial(board);
     }
 }
