@@ -2,6 +2,8 @@ using Quillfern;
 using Quillfern.Tutorial;
 using Slidefall.Engine.UI;
 using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
@@ -23,7 +25,7 @@ public static partial class ScreensContent
         privacy.consentData = FlowAssets.Consent;
         privacy.autoConsent = FlowAssets.Consent.autoConsent;
         Shade(canvas, 0.88f);
-        var card = Card("Panel", canvas, Center, Vector2.Zero, new Vector2(920f, 1280f), PanelColor);
+        var card = MakePanel("Panel", canvas, Center, Vector2.Zero, new Vector2(920f, 1280f)).Body;
 
         var title = Label("Title", card, "YOUR PRIVACY", 84f, Ink);
         Place(title, TopCenter, new Vector2(0f, 60f), new Vector2(840f, 100f));
@@ -40,12 +42,12 @@ public static partial class ScreensContent
         privacy.consentToggle = ConsentToggle(card, "Consent Toggle", "Adverts may use my data", 560f, privacy, p => p.ToggleConsent());
         privacy.ageToggle = ConsentToggle(card, "Age Toggle", "I am 16 or older", 720f, privacy, p => p.ToggleAge());
 
-        var policy = MakeButton("Privacy Policy Button", card, "Privacy policy", PanelColor, Accent, 40f, new Vector2(440f, 80f));
-        Place(policy, TopCenter, new Vector2(0f, 880f), new Vector2(440f, 80f));
+        var policy = Button("Privacy Policy Button", card, "Privacy policy", ButtonKind.Quiet, 40f, new Vector2(440f, 90f));
+        Place(policy, TopCenter, new Vector2(0f, 880f), new Vector2(440f, 90f));
         Clicked(policy, privacy, _ => GameController.OpenLink(Constants.PrivacyPolicyURL));
 
-        var play = MakeButton("Play Button", card, "PLAY", Accent, DarkInk, 80f, new Vector2(560f, 160f));
-        Place(play, BottomCenter, new Vector2(0f, -60f), new Vector2(560f, 160f));
+        var play = Button("Play Button", card, "PLAY", ButtonKind.Primary, 80f, new Vector2(560f, 170f));
+        Place(play, BottomCenter, new Vector2(0f, -60f), new Vector2(560f, 170f));
         play.SceneObject.AddComponent<FocusOnEnable>();
         Clicked(play, privacy, p => p.Play());
 
@@ -137,11 +139,11 @@ public static partial class ScreensContent
         pulse.Add(AnimatorState.Create("Pulse", 1.2f, loop: true).Track(ring.RectTransform, "scale", Curve(0f, 0.8f, 0.6f, 1.25f, 1.2f, 0.8f)));
         menu.handParentTransform = hand;
 
-        var skip = MakeButton("Skip Button", canvas, "SKIP", PillColor, Ink, 48f, new Vector2(240f, 110f));
-        Place(skip, TopRight, new Vector2(-40f, 40f), new Vector2(240f, 110f));
+        var skip = Button("Skip Button", canvas, "SKIP", ButtonKind.Secondary, 48f, new Vector2(240f, 120f));
+        Place(skip, TopRight, new Vector2(-40f, 40f), new Vector2(240f, 120f));
         Clicked(skip, menu, _ => TutorialProgress.Finish());
 
-        menu.animator = ScreenStates(root, group, null, showOnEnable: true);
+        menu.animator = Transition(root, group, null, showOnEnable: true);
         root.SetActive(false);
         return menu;
     }
@@ -155,7 +157,8 @@ public static partial class ScreensContent
         panel.Stretch();
         var group = Fader(panel.SceneObject, 1f);
         Shade(panel, 0.7f);
-        var card = Card("Panel", panel, Center, Vector2.Zero, new Vector2(820f, 560f), PanelColor);
+        var framed = MakePanel("Panel", panel, Center, Vector2.Zero, new Vector2(820f, 560f));
+        var card = framed.Body;
         var title = Label("Title", card, "FINDING AN OPPONENT", 64f, Ink);
         Place(title, TopCenter, new Vector2(0f, 70f), new Vector2(760f, 90f));
         var spinner = Box("Spinner", card, Accent, 0f, Sprite.Ring(0.18f));
@@ -168,7 +171,7 @@ public static partial class ScreensContent
         animator.defaultState = Menu.SHOW_ANIMATION;
         animator.Add(AnimatorState.Create(Menu.SHOW_ANIMATION, 0.3f)
             .Track(group, "alpha", Curve(0f, 0f, 0.25f, 1f))
-            .Track(RectTransform.Of(card.Transform.Parent!.SceneObject), "scale", Curve(0f, 0.86f, 0.2f, 1.03f, 0.3f, 1f)));
+            .Track(framed.Root, "scale", Curve(0f, 0.86f, 0.2f, 1.03f, 0.3f, 1f)));
         panel.SceneObject.SetActive(false);
         popUp.connectingCanvas = panel.SceneObject;
         return root;
