@@ -67,8 +67,9 @@ public sealed class PrivacyManager : Behaviour
         }
         firstTime = true;
         Prefs.SetInt(EEA_CHECK_KEY, 1);
-        StartRoutine(EEACheck());
+        // Covered first: offline, the check ends within this call, and its Show must not be covered again after.
         Hide();
+        StartRoutine(EEACheck());
     }
 
     protected override void OnDestroy()
@@ -162,10 +163,16 @@ public sealed class PrivacyManager : Behaviour
         if (thanksText != null)
             thanksText.text = thanksStringIntro + Application.ProductName + "!";
         UpdateToggles();
-        // The request has its own time-out: a network that never answers counts as undetermined, like an error.
-        var request = Application.Get(consentData.regionCheckAddress, consentData.Timeout, consentData.maxResponseBytes);
-        yield return Wait.Until(() => request.IsDone);
-        if (DeviceInfo.ConnectedToInternet() && request.Result == WebRequestResult.Success && request.Text.Contains("false", StringComparison.Ordinal))
+        // Without a network the answer is known to be undetermined; the request would only wait for its time-out.
+        WebRequest? request = null;
+        if (DeviceInfo.ConnectedToInternet())
+        {
+            // The request has its own time-out: a network that never answers counts as undetermined, like an error.
+            request = Application.Get(consentData.regionCheckAddress, consentData.Timeout, consentData.maxResponseBytes);
+            yield return Wait.Until(() => request.IsDone);
+        }
+        if (request != null && DeviceInfo.ConnectedToInternet() && request.Result == WebRequestResult.Success
+            && request.Text.Contains("false", StringComparison.Ordinal))
         {
             Log.Info(NOT_IN_EEA_LOG);
             if (firstTime)
@@ -179,8 +186,7 @@ public sealed class PrivacyManager : Behaviour
             Close();
             yield break;
         }
-        if (request.Result != WebRequestResult.Success)
-            Log.Info($"Region check undetermined: {request.Error}");
+        Log.Info(request == null ? "Region check undetermined: no network" : $"Region check undetermined: {request.Error}");
         Log.Info(IN_EEA_LOG);
         Show();
     }

@@ -65,6 +65,7 @@ public sealed class ConsentTests
         Assert.False(Prefs.HasKey("Consent") || Prefs.HasKey("Use Data"));
         Assert.False(AdManager.Instance!.Enabled);
         Assert.Equal("Thanks for playing Slidefall!", open.thanksText!.text);
+        Assert.Equal(online ? 1 : 0, run.Host.Platform.RequestedUrls.Count);
     }
 
     [Fact]
@@ -80,14 +81,13 @@ public sealed class ConsentTests
     }
 
     [Theory]
-    [InlineData(true, false, 0, false)]
-    [InlineData(false, true, 0, false)]
-    [InlineData(true, true, 1, true)]
-    public void Play_stores_the_choice_of_the_toggles(bool consent, bool adult, int useData, bool personalised)
+    [InlineData(true, false, 0, false, true)]
+    [InlineData(false, true, 0, false, false)]
+    [InlineData(true, true, 1, true, false)]
+    public void Play_stores_the_choice_of_the_toggles(bool consent, bool adult, int useData, bool personalised, bool offline)
     {
-        using var run = FirstLaunch.Start(LoopbackServer.ClosedAddress());
+        using var run = FirstLaunch.Start(LoopbackServer.ClosedAddress(), online: !offline);
         FirstLaunch.UntilSettled(run.Host);
-        run.Host.StepSeconds(0.4f);
         if (consent)
             run.Click(FirstLaunch.Screen, "Consent Toggle");
         if (adult)
