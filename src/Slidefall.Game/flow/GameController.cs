@@ -366,6 +366,9 @@ public sealed class GameController : Behaviour
 
     public void FactoryReset()
     {
+        // The score manager stores the coins when it is destroyed; gone first, it cannot write them back after the erase.
+        if (ScoreManager.Instance is { } score)
+            SceneObject.DestroyImmediate(score.SceneObject);
         Prefs.DeleteAll();
         if (Runtime.Current.Scenes.ActiveScene is { } scene)
             Runtime.Current.Scenes.Load(scene.BuildIndex);
