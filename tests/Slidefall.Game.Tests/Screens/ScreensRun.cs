@@ -109,9 +109,18 @@ internal sealed class ScreensRun : IDisposable
     {
         Canvas.ForceUpdateCanvases();
         return screen.GetComponentsInChildren<TextGraphic>()
-            .Where(t => t.IsActiveAndEnabled && !string.IsNullOrEmpty(t.text))
+            .Where(t => t.IsActiveAndEnabled && !string.IsNullOrEmpty(t.text) && UnderEnabledCanvases(t))
             .Select(t => (t, t.RectTransform.ScreenRect))
             .ToList();
+    }
+
+    // A switched-off canvas, even one inside another, hides what it holds.
+    private static bool UnderEnabledCanvases(Component element)
+    {
+        for (var t = element.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: false })
+                return false;
+        return true;
     }
 
     public void Dispose() => Host.Dispose();
