@@ -76,7 +76,7 @@ public sealed class WindowTests : IDisposable
         Assert.NotEmpty(layout.BlockColors);
         var shot = Path.Combine(_folder, "game.png");
         var frames = layout.FramesToStart + 300;
-        var args = new List<string> { "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+        var args = new List<string> { "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", GameProcess.ReturningPlayerData(Path.Combine(_folder, "data")), "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture) };
         var xdotool = DisplayServer.FindOnPath("xdotool")!;
         using var game = GameProcess.Start(args, Environment("pcm.!default { type null }\n"));
         Drag(xdotool, game, layout.DragFrom, layout.DragTo, settleMilliseconds: 700 + layout.FramesToStart * 1000 / 60);
