@@ -12,6 +12,10 @@ public static class TutorialProgress
     /// <summary>The next game scene starts its round at once: the tutorial has just handed over.</summary>
     public static bool StartRoundOnLoad { get => _startRoundOnLoad.Value; set => _startRoundOnLoad.Value = value; }
 
+    private static readonly RunState<int> _highScoreBefore = new();
+    /// <summary>The best score when the tutorial began: its practice clear must not stand as the player's best.</summary>
+    public static int HighScoreBefore { get => _highScoreBefore.Value; set => _highScoreBefore.Value = value; }
+
     /// <summary>The game scene being built is the tutorial's: the tutorial has not been finished or skipped yet.</summary>
     public static bool Wanted => Prefs.GetInt(TUTORIAL_KEY, 0) != 1;
 
@@ -21,6 +25,7 @@ public static class TutorialProgress
         if (!Wanted)
             return;
         Prefs.SetInt(TUTORIAL_KEY, 1);
+        ScoreManager.HighScore = HighScoreBefore;
         StartRoundOnLoad = true;
         Time.TimeScale = 1f;
         GameController.Instance?.Restart();

@@ -15,6 +15,7 @@ public sealed class TutorialStart : Behaviour
         yield return Wait.Until(() => PrivacyManager.Open == null);
         if (tutorial != null)
         {
+            TutorialProgress.HighScoreBefore = ScoreManager.HighScore;
             tutorial.SceneObject.SetActive(true);
             yield break;
         }

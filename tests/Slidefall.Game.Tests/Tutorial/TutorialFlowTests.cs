@@ -64,6 +64,9 @@ public sealed class TutorialFlowTests
         Assert.Equal("That's it! Now the real game.", Overlay.SceneObject.GetComponentsInChildren<Text>().Single(t => t.Name == "Hint").text);
         Assert.True(Time.TimeScale > 0.9f, $"time back to normal, at {Time.TimeScale}");
         UntilNormalRound(run);
+        // The practice clear scored, but it is not the player's best.
+        Assert.Equal(0, ScoreManager.HighScore);
+        Assert.Equal(0, Prefs.GetInt(ScoreManager.HIGH_SCORE_KEY));
     }
 
     [Fact]
