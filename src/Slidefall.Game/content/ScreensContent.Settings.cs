@@ -132,12 +132,12 @@ public static partial class ScreensContent
         Place(open, TopRight, new Vector2(-40f, 40f), new Vector2(300f, 120f));
         open.onClick.AddAuthored(controller, c => c.OpenSettings());
 
-        // Pressing the start screen anywhere but its buttons and dragging (or holding) starts the round too.
+        // Pressing the start screen anywhere but its buttons (which take their own presses) and dragging, or
+        // holding, starts the round too: the presses on its shade and labels reach the screen's root.
         var play = start.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "Play Button");
-        var shade = start.Transform.Children.First(c => c.SceneObject.Name == "Shade").SceneObject;
-        var drag = shade.AddComponent<DragStartListener>();
+        var drag = start.SceneObject.AddComponent<DragStartListener>();
         drag.playButton = play;
-        var hold = shade.AddComponent<HoldStartListener>();
+        var hold = start.SceneObject.AddComponent<HoldStartListener>();
         hold.playButton = play;
         drag.Enabled = settings.tutorialGesture != TutorialGesture.Hold;
         hold.Enabled = settings.tutorialGesture == TutorialGesture.Hold;

@@ -100,4 +100,17 @@ public sealed class TutorialFlowTests
         Assert.True(SceneObject.FindFirst<TutorialManager>() is { eventIndex: > 0 });
         Assert.True(Overlay.SceneObject.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(80f, true)]
+    [InlineData(20f, false)]
+    public void A_drag_across_the_start_screen_starts_the_round_as_play_does(float distance, bool starts)
+    {
+        using var run = ScreensRun.Start();
+        var from = new Vector2(120f, 560f);
+        run.Host.Drag(from, from + new Vector2(distance, 0f), 6);
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(starts, GameMenu.Instance!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(starts, StartMenu.Instance!.GetComponent<DragStartListener>() == null);
+    }
 }
