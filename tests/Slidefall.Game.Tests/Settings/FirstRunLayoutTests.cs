@@ -20,8 +20,10 @@ public sealed class FirstRunLayoutTests
             Inside(ScreensRun.FindButton(FirstLaunch.Screen, name).RectTransform, width, height, name);
 
         run.Click(FirstLaunch.Screen, "Play Button");
-        run.Host.StepSeconds(1.2f);
+        run.Host.Step(2);
         var overlay = SceneObject.FindFirst<TutorialMenu>()!;
+        Inside(overlay.handParentTransform!, width, height, "the hand at its start");
+        run.Host.StepSeconds(1.2f);
         ScreenLayoutTests.AssertLaidOut(overlay.SceneObject, width, height, "Drag the block over the gap", "SKIP");
         Inside(overlay.handParentTransform!, width, height, "the hand");
     }

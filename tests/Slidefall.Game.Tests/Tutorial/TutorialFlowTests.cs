@@ -113,4 +113,23 @@ public sealed class TutorialFlowTests
         Assert.Equal(starts, GameMenu.Instance!.SceneObject.ActiveInHierarchy);
         Assert.Equal(starts, StartMenu.Instance!.GetComponent<DragStartListener>() == null);
     }
+
+    [Fact]
+    public void The_hand_jumps_with_a_move_time_of_0_and_goes_back_to_its_start_on_reset()
+    {
+        using var run = PastConsent();
+        run.Host.StepSeconds(1.2f);
+        var hand = Overlay.handParentTransform!;
+        var block = PuzzleManager.Instance!.AllBlocks[0];
+        Overlay.SetHandMoveTime(0f);
+        Overlay.MoveHandPositionToTransform(block.Transform);
+        var target = CameraController.Instance!.mainCamera!.WorldToScreenPoint(block.Transform.Position);
+        Assert.True(Vector2.Distance(hand.ScreenPosition, new Vector2(target.X, target.Y)) < 0.5f);
+        Overlay.SetHandPositionToPosition(new Vector3(10f, 20f, 5f));
+        Overlay.ResetHandPosition();
+        Assert.True(Vector2.Distance(hand.ScreenPosition, Overlay.originalHandParentPos) < 0.5f);
+        Assert.Equal(0f, hand.Position.Z);
+        Assert.InRange(Overlay.originalHandParentPos.X, 0f, 540f);
+        Assert.InRange(Overlay.originalHandParentPos.Y, 0f, 960f);
+    }
 }
