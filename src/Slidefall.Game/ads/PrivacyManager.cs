@@ -186,7 +186,9 @@ public sealed class PrivacyManager : Behaviour
             Close();
             yield break;
         }
-        Log.Info(request == null ? "Region check undetermined: no network" : $"Region check undetermined: {request.Error}");
+        Log.Info(request == null ? "Region check undetermined: no network"
+            : request.Result == WebRequestResult.Success ? "Region check: the answer does not say outside the EEA"
+            : $"Region check undetermined: {request.Error}");
         Log.Info(IN_EEA_LOG);
         Show();
     }
