@@ -27,6 +27,7 @@ public static partial class ScreensContent
         SettingToggle(card, GameController.VIBRATE_KEY, "VIBRATION", new Vector2(200f, 220f), controller).SceneObject.AddComponent<VibrationButton>();
 
         var privacy = Row(card, "Privacy Button", "PRIVACY", WideButton, 390f, 0f);
+        privacy.SceneObject.AddComponent<PrivacyButtonHider>();
         Clicked(privacy, panel, p =>
         {
             GameController.Instance?.ShowPrivacySettings();
