@@ -34,6 +34,12 @@ public static class ScriptRunner
     internal static void Install(Runtime runtime, Script script)
     {
         SlidefallGame.Install(runtime);
+        StartAs(script);
+    }
+
+    /// <summary>Before the first scene: unless the script plays the first launch, the player is a returning one.</summary>
+    internal static void StartAs(Script script)
+    {
         if (!script.FirstRun)
             ReturningPlayer.Store();
     }
