@@ -110,41 +110,4 @@ public static partial class ScreensContent
         dialog.SceneObject.SetActive(false);
         return dialog.SceneObject;
     }
-
-    /// <summary>
-    /// What a first launch and the settings need in the game scene: the consent screen (a live copy that closes at
-    /// once on later launches), the settings button and panel, the start screen's gesture listeners, the pre-round
-    /// pop-ups, and on the tutorial's board its overlay and steps.
-    /// </summary>
-    private static void BuildFirstRun(GameController? controller, GameSettingsData settings)
-    {
-        var consent = ConsentScreenTemplate();
-        SceneObject.Instantiate(consent);
-        settings.connectingToOpponentPrefab ??= ConnectingToOpponentTemplate();
-        settings.raceCountdownPrefab ??= RaceCountdownTemplate();
-        var start = SceneObject.FindFirst<StartMenu>(includeInactive: true);
-        if (controller == null || start == null)
-            return;
-        controller.privacyMenuPrefab = consent;
-        controller.settingsMenuPrefab = SettingsMenuTemplate(controller);
-
-        var canvas = start.GetComponent<Canvas>()!;
-        var open = Button("Settings Button", canvas, "SETTINGS", ButtonKind.Secondary, 44f, new Vector2(300f, 120f));
-        Place(open, TopRight, new Vector2(-40f, 40f), new Vector2(300f, 120f));
-        open.onClick.AddAuthored(controller, c => c.OpenSettings());
-
-        // Pressing the start screen anywhere but its buttons (which take their own presses) and dragging, or
-        // holding, starts the round too: the presses on its shade and labels reach the screen's root.
-        var play = start.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "Play Button");
-        var drag = start.SceneObject.AddComponent<DragStartListener>();
-        drag.playButton = play;
-        var hold = start.SceneObject.AddComponent<HoldStartListener>();
-        hold.playButton = play;
-        drag.Enabled = settings.tutorialGesture != TutorialGesture.Hold;
-        hold.Enabled = settings.tutorialGesture == TutorialGesture.Hold;
-
-        var starter = new SceneObject("Tutorial Start").AddComponent<TutorialStart>();
-        if (SceneObject.FindFirst<PuzzleManager>(includeInactive: true) is { unlimitedMode: false } board && TutorialProgress.Wanted)
-            starter.tutorial = BuildTutorial(board);
-    }
 }
