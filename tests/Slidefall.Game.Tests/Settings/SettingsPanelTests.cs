@@ -202,4 +202,19 @@ public sealed class SettingsPanelTests
         Assert.False(PuzzleManager.Instance!.unlimitedMode);
         Assert.True(TutorialProgress.Wanted);
     }
+
+    [Fact]
+    public void Escape_backs_out_of_the_reset_question_then_the_panel()
+    {
+        using var run = ScreensRun.Start();
+        var panel = Open(run);
+        run.Click(panel, "Reset Button");
+        run.Host.TapKey(Slidefall.Engine.Input.Key.Escape);
+        Assert.False(panel.GetComponent<SettingsPanel>()!.confirmDialog!.ActiveSelf);
+        Assert.False(panel.IsDestroyed);
+        run.Host.TapKey(Slidefall.Engine.Input.Key.Escape);
+        Assert.True(panel.IsDestroyed);
+        Assert.True(StartMenu.Instance!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, Prefs.GetInt("First Time"));
+    }
 }
