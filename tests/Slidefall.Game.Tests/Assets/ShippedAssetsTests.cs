@@ -14,6 +14,7 @@ public sealed class ShippedAssetsTests
         [FlowAssets.BlocksFile] = file => Checked<BlockDataAsset>(file, a => a.Faults()),
         [FlowAssets.LinksFile] = file => Checked<LinksData>(file, a => a.Faults()),
         [FlowAssets.ConsentFile] = file => Checked<ConsentData>(file, a => a.Faults()),
+        [Brackenhold.Store.StoreData.FILE] = file => Checked<Brackenhold.Store.StoreData>(file, a => a.Faults()),
     };
 
     // Stricter than the game's loader: a misspelt field would otherwise be skipped without a word.

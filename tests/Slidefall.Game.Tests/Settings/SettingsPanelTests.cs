@@ -196,7 +196,9 @@ public sealed class SettingsPanelTests
         run.Click(panel, "Erase Button");
         run.Host.Step();
         Assert.NotSame(controller, GameController.Instance);
-        Assert.False(Prefs.HasKey("Coins") || Prefs.HasKey("store.selected") || Prefs.HasKey("First Time") || Prefs.HasKey("Sound"));
+        Assert.False(Prefs.HasKey("Coins") || Prefs.HasKey("First Time") || Prefs.HasKey("Sound"));
+        // The new scene's store writes its authored defaults again; the player's choice is gone.
+        Assert.NotEqual("Gold", Prefs.GetString("store.selected"));
         // The reset game scene is a first launch's again: its consent check runs and the tutorial's board is up.
         Assert.True(Prefs.HasKey("EEA Check"));
         Assert.False(PuzzleManager.Instance!.unlimitedMode);
