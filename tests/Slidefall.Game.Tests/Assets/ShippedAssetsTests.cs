@@ -12,6 +12,7 @@ public sealed class ShippedAssetsTests
         [FlowAssets.LevelsFile] = file => Checked<LevelsData>(file, a => a.Faults()),
         [FlowAssets.SoundsFile] = file => Checked<SoundData>(file, a => a.Faults().Concat(a.Lacks(DataAssets.Load<BlockDataAsset>(FlowAssets.BlocksFile).land, "BlockData.json names"))),
         [FlowAssets.BlocksFile] = file => Checked<BlockDataAsset>(file, a => a.Faults()),
+        [FlowAssets.SolverFile] = file => Checked<SolverWeights>(file, a => a.Faults()),
     };
 
     // Stricter than the game's loader: a misspelt field would otherwise be skipped without a word.
@@ -90,6 +91,7 @@ public sealed class ShippedAssetsTests
     [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"land\": \"thud\" }", "has no recipe \"thud\", which BlockData.json names in \"land\"")]
     [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"landRandomPitch\": [ 1.2, 0.8 ] }", "landRandomPitch")]
     [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"blockGap\": 0.5 }", "blockGap")]
+    [InlineData(FlowAssets.SolverFile, "{ \"dangerMargin\": -1 }", "dangerMargin")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"blockLand\": { \"tones\": [ MANY_TONES ] } } }", "SoundData.json: recipes.blockLand.tones: 5000 tones")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"blockLand\": { \"tones\": [ { \"seconds\": 4 }, { \"seconds\": 4 }, { \"seconds\": 4 } ] } } }", "recipes.blockLand.tones: together last 12 s")]
     public void A_faulty_asset_file_stops_start_up_naming_the_file_and_the_field(string faultyFile, string json, string field)
