@@ -66,14 +66,17 @@ public sealed class BoardSolver
     {
         _trial.CopyFrom(board);
         var cleared = _trial.PredictMove(index, cell);
+        var lost = false;
         if (nextRow.Length > 0)
         {
             _trial.Rise(nextRow);
+            // The rise itself pushes the top block out, before any row it fills is cleared.
+            lost = _trial.HighestRow() >= LossRow;
             cleared += _trial.Resolve();
         }
         var points = cleared > 0 ? 25 * (streak + 1) * cleared * (cleared + 1) : 0;
         var weights = Weights;
-        var rating = weights.points * points + weights.rows * cleared + RateBoard(_trial);
+        var rating = lost ? weights.loss : weights.points * points + weights.rows * cleared + RateBoard(_trial);
         return new SolverMove(index, cell, rating, cleared, points);
     }
 
