@@ -20,6 +20,9 @@ internal sealed class CommandLine
           --headless            run the --script without a window and print the state after each step
           --soak MOVES          headless: a bot plays MOVES random moves (seed from --seed), checking the board
                                 after each; exits 1 with a replay script at the first fault
+          --autoplay            the solver plays at a watchable pace through the pointer (pressing PLAY
+                                itself); with --headless alone it plays one round and prints a summary,
+                                beside --script it plays the rounds the script starts
           --help                show this text
         """;
 
@@ -44,6 +47,8 @@ internal sealed class CommandLine
     public int? SoakMoves { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Autoplay { get; private set; }
 
     /// <returns>The options, or null with the reason in <paramref name="error"/>.</returns>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -71,6 +76,9 @@ internal sealed class CommandLine
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
                     break;
                 case "--size":
                     var size = Value();
@@ -149,15 +157,22 @@ internal sealed class CommandLine
                     return null;
             }
         }
-        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null)
+        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null && !options.Autoplay)
         {
-            error = "--headless needs --script FILE or --soak MOVES";
+            error = "--headless needs --script FILE, --soak MOVES or --autoplay";
             return null;
         }
+        if (options.Autoplay && options.SoakMoves != null)
+        {
+            error = "--soak plays its own random moves, so --autoplay is not used with it";
+            return null;
+        }
+        // Alone, a headless autoplay takes its seed from --seed, as the soak does.
+        var headlessAutoplay = options.Headless && options.Autoplay && options.ScriptPath == null;
         if (options.SoakMoves != null)
             options.Headless = true;
         // Refused rather than ignored, so nobody waits for a picture or a size that never comes.
-        string[] unused = options.SoakMoves != null
+        string[] unused = options.SoakMoves != null || headlessAutoplay
             ? ["--screenshot", "--frames", "--size", "--fullscreen", "--script"]
             : options.Headless
             ? ["--screenshot", "--frames", "--size", "--fullscreen", "--seed"]
@@ -165,8 +180,8 @@ internal sealed class CommandLine
         var refused = unused.FirstOrDefault(given.Contains);
         if (refused != null)
         {
-            error = options.SoakMoves != null
-                ? $"a --soak run plays its own moves without a window, so {refused} is not used with it"
+            error = options.SoakMoves != null || headlessAutoplay
+                ? $"a {(headlessAutoplay ? "--headless --autoplay" : "--soak")} run plays its own moves without a window, so {refused} is not used with it"
                 : options.Headless
                 ? $"a --headless run has no window and takes its seed and size from the script, so {refused} is not used with it"
                 : $"the script sets the seed, the size and the length of the run, so {refused} is not used with --script";

@@ -51,8 +51,10 @@ public static class Program
         {
             if (options.SoakMoves is { } moves)
                 return SoakCommand.Run(moves, options.Seed ?? 12345, Console.Out);
+            if (options.Headless && options.ScriptPath == null)
+                return AutoplayCommand.Run(options.Seed ?? 12345, Console.Out);
             if (options.Headless)
-                return ScriptRunner.Run(options.ScriptPath!, dataFolder, Console.Out);
+                return ScriptRunner.Run(options.ScriptPath!, dataFolder, Console.Out, options.Autoplay);
             return RunWindow(options, dataFolder);
         }
         catch (DataAssetException e)
@@ -104,6 +106,8 @@ public static class Program
         audio.Open();
 
         SlidefallGame.Install(runtime);
+        if (options.Autoplay)
+            Autoplay.On = Autoplay.StartsRounds = true;
         runtime.Scenes.LoadNow(0);
         var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
         if (code != 0 || options.ScreenshotPath == null)

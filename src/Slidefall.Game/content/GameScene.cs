@@ -8,5 +8,7 @@ public static class GameScene
         BoardContent.Build();
         FlowContent.Build();
         ScreensContent.Build();
+        ScreensContent.BuildPlayScreens();
+        PlayAidsContent.Build();
     }
 }
