@@ -34,6 +34,22 @@ public sealed class SoakTests : IDisposable
     }
 
     [Fact]
+    public void Autoplay_plays_headless_alone_and_beside_a_script_without_a_warning()
+    {
+        var alone = new StringWriter();
+        Assert.Equal(0, AutoplayCommand.Run(2, alone));
+        Assert.Matches(@"^autoplay seed 2: .*: score \d+, \d+ moves, 0 warnings or errors", alone.ToString());
+
+        // The script starts the round and only waits: every move in it is the solver's.
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, "wait.json");
+        File.WriteAllText(path, "{ \"seed\": 5, \"start\": true, \"steps\": [ { \"op\": \"wait\", \"frames\": 900 } ] }");
+        var output = new StringWriter();
+        Assert.Equal(0, ScriptRunner.Run(path, Path.Combine(_folder, "beside"), output, autoplay: true));
+        Assert.True(Autoplay.Moves >= 3, output.ToString());
+    }
+
+    [Fact]
     public void The_recorded_input_replays_to_the_same_board_on_the_script_runner()
     {
         const int seed = 4;
