@@ -7,7 +7,7 @@ internal sealed class CommandLine
 {
     public const string Usage = """
         usage: Slidefall [options]
-          --size WxH            window size in pixels (default 540x960, portrait)
+          --size WxH            window size in pixels (default 540x960, portrait; shrunk to fit the screen)
           --fullscreen          start filling the screen (F11 toggles while playing)
           --data-dir DIR        where preferences, saves and the log live
                                 (default $XDG_DATA_HOME/slidefall or ~/.local/share/slidefall)

@@ -79,7 +79,8 @@ public static class Program
             if (script == null)
                 return ScriptRunner.BadScript;
         }
-        if (!DisplayProbe.TryConnect(out var problem))
+        using var display = DisplayProbe.TryConnect(out var problem);
+        if (display == null)
             return NoDisplay(problem);
 
         var (width, height) = script != null ? (script.Width, script.Height) : (options.Width, options.Height);
@@ -97,7 +98,7 @@ public static class Program
         });
         using var backend = RaylibBackend.Open(
             new WindowSettings { Width = width, Height = height, FullScreen = options.FullScreen },
-            out problem);
+            display, out problem);
         if (backend == null)
             return NoDisplay(problem);
         backend.UpdateScreen(runtime.Screen);
@@ -164,7 +165,7 @@ public static class Program
 
     private static int NoDisplay(string problem)
     {
-        Console.Error.WriteLine($"Slidefall needs a graphical display and found none ({problem}).");
+        Console.Error.WriteLine($"Slidefall needs a graphical display with OpenGL and found no usable one ({problem}).");
         Console.Error.WriteLine("Start it from a desktop session, set DISPLAY, or use --headless --script FILE.");
         return UsageOrEnvironmentError;
     }

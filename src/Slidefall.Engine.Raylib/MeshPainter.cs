@@ -168,9 +168,9 @@ public sealed class MeshPainter
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
-    private Vector3 ToCamera(Vector3 point) => _view.Orthographic ? -_view.Forward : _view.Position - point;
+    internal Vector3 ToCamera(Vector3 point) => _view.Orthographic ? -_view.Forward : _view.Position - point;
 
-    private Color Shade(Color color, Vector3 normal, Vector3 at)
+    internal Color Shade(Color color, Vector3 normal, Vector3 at)
     {
         var lengthSquared = normal.LengthSquared();
         var light = lengthSquared > 0f ? Vector3.Dot(normal, _view.ToLight) / MathF.Sqrt(lengthSquared) : 1f;
@@ -184,7 +184,7 @@ public sealed class MeshPainter
         return Color.Lerp(shaded, _view.FogColor with { a = color.a }, f);
     }
 
-    private static void SetColor(Color c) => Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    internal static void SetColor(Color c) => Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     internal static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
 }

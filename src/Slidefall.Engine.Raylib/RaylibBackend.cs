@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private float _dpi = 96f;
     private (int Width, int Height) _measuredAt;
     private bool _disposed;
+    private bool _closeRequested;
     private string? _screenshotPath;
     private readonly List<Action<InputState>> _injected = new();
 
@@ -37,8 +38,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public SceneRenderer Renderer => _renderer;
 
-    /// <summary>True once the player closed the window.</summary>
-    public bool CloseRequested => RL.WindowShouldClose();
+    /// <summary>True once the player closed the window; it stays true, however many polls follow.</summary>
+    public bool CloseRequested => _closeRequested;
 
     public bool IsFullScreen { get; private set; }
 
@@ -46,12 +47,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public ScreenshotResult? LastScreenshot { get; private set; }
 
     /// <summary>
-    /// Opens the window, or returns null with a reason when there is no display or no graphics context.
+    /// Opens the window on the display the probe reached, or returns null with a reason when there is no
+    /// graphics context. The probe's connection is closed once the window holds its own.
     /// </summary>
-    public static RaylibBackend? Open(WindowSettings settings, out string problem)
+    public static RaylibBackend? Open(WindowSettings settings, DisplayProbe display, out string problem)
     {
-        if (!DisplayProbe.TryConnect(out problem))
-            return null;
         try
         {
             RaylibLog.Install();
@@ -61,6 +61,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
             problem = "the window library (libraylib) could not be loaded";
             return null;
         }
+        var (screenWidth, screenHeight) = display.ScreenSize;
+        var fitted = settings.FittedTo(screenWidth, screenHeight);
+        if (fitted != settings)
+            Log.Warning($"a {settings.Width}x{settings.Height} window does not fit the {screenWidth}x{screenHeight} screen; it opens at {fitted.Width}x{fitted.Height}");
+        settings = fitted;
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
         if (!RL.IsWindowReady())
@@ -71,6 +76,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(160, 240);
         var backend = new RaylibBackend();
+        display.Dispose();
         if (settings.FullScreen)
             backend.ToggleFullScreen();
         problem = "";
@@ -171,7 +177,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             _screenshotPath = null;
         }
         RL.EndDrawing();
-        _input.Sample();
+        AfterPoll();
     }
 
     /// <summary>
@@ -202,8 +208,19 @@ public sealed class RaylibBackend : IBackend, IDisposable
             else
                 Thread.SpinWait(50);
             RL.PollInputEvents();
-            _input.Sample();
+            AfterPoll();
         }
+    }
+
+    /// <summary>
+    /// Every poll of the window's events (ending a frame polls too) sets the library's close flag afresh from
+    /// that poll alone, so a close request is kept here before the next poll can wipe it.
+    /// </summary>
+    private void AfterPoll()
+    {
+        if (RL.WindowShouldClose())
+            _closeRequested = true;
+        _input.Sample();
     }
 
     /// <summary>Haptics on the desktop shake the whole picture; other devices leave it still.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Rlgl = Raylib_cs.Rlgl;
 using Slidefall.Engine.Core;
+using Slidefall.Engine.Maths;
 using Slidefall.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using Color = Slidefall.Engine.Maths.Color;
@@ -8,7 +10,8 @@ namespace Slidefall.Engine.Raylib;
 
 /// <summary>
 /// Draws one run's 3D scene through its main camera: the background, every live mesh renderer (opaque first in
-/// the order they became live, then see-through ones from far to near) and every emitter's particles.
+/// the order they became live, those clipped to a box after the rest, then see-through ones from far to near) and
+/// every emitter's particles. A clip box becomes a scissor rectangle on screen around the box's outline.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -24,7 +27,14 @@ public sealed class SceneRenderer
     public const float DefaultEdgeShade = 0.5f;
 
     private readonly MeshPainter _painter = new();
+    private readonly TilePainter _tiles;
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
+    private readonly List<MeshRenderer> _clipped = new();
+    private Camera? _camera;
+    private Vector2 _pixelOffset;
+    private Bounds? _clip;
+
+    public SceneRenderer() => _tiles = new TilePainter(_painter);
 
     public MeshPainter Painter => _painter;
 
@@ -60,8 +70,11 @@ public sealed class SceneRenderer
         if (camera == null)
             return;
         var view = ViewSetup.FromCamera(camera, scene, pixelOffset);
+        _camera = camera;
+        _pixelOffset = pixelOffset;
         _painter.Begin(view);
         _transparent.Clear();
+        _clipped.Clear();
         foreach (var renderer in scene.LiveRenderers)
         {
             var material = renderer.sharedMaterial;
@@ -73,17 +86,64 @@ public sealed class SceneRenderer
                 _transparent.Add((renderer, depth));
                 continue;
             }
+            if (renderer.clip != null)
+            {
+                _clipped.Add(renderer);
+                continue;
+            }
             DrawRenderer(renderer, material);
+        }
+        foreach (var renderer in _clipped)
+        {
+            SetClip(renderer.clip);
+            DrawRenderer(renderer, renderer.sharedMaterial!);
         }
         if (_transparent.Count > 0)
         {
-            _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+            _transparent.Sort(FarFirst);
             foreach (var (renderer, _) in _transparent)
+            {
+                SetClip(renderer.clip);
                 DrawRenderer(renderer, renderer.sharedMaterial!);
+            }
         }
         foreach (var emitter in scene.LiveEmitters)
+        {
+            SetClip(emitter.clip);
             DrawParticles(emitter);
+        }
+        SetClip(null);
         _painter.End();
+        _camera = null;
+    }
+
+    private static readonly Comparison<(MeshRenderer Renderer, float Depth)> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+
+    /// <summary>Switches the scissor to the outline of the clip box on screen; the batch is flushed only on a change.</summary>
+    private void SetClip(Bounds? clip)
+    {
+        if (clip == _clip)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        _clip = clip;
+        if (clip is not { } box || _camera == null)
+        {
+            RL.EndScissorMode();
+            return;
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var p = _camera.WorldToScreenPoint(corner);
+            var screen = new Vector2(p.X, p.Y) + _pixelOffset;
+            min = Vector2.Min(min, screen);
+            max = Vector2.Max(max, screen);
+        }
+        var x = (int)MathF.Floor(min.X);
+        var y = (int)MathF.Floor(min.Y);
+        RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(max.X) - x), Math.Max(0, (int)MathF.Ceiling(max.Y) - y));
     }
 
     private void DrawRenderer(MeshRenderer renderer, Material material)
@@ -91,10 +151,18 @@ public sealed class SceneRenderer
         var mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
         if (mesh == null || material.color.a <= 0f)
             return;
-        var world = Matrix4x4.CreateScale(mesh.Size) * renderer.Transform.LocalToWorldMatrix;
+        var world = Matrix4x4.CreateScale(mesh.Size * renderer.drawScale) * renderer.Transform.LocalToWorldMatrix;
+        world.M41 += renderer.drawOffset.X;
+        world.M42 += renderer.drawOffset.Y;
+        world.M43 += renderer.drawOffset.Z;
         var color = material.color;
+        if (renderer.tint.a > 0f)
+            color = Color.Lerp(color, renderer.tint with { a = color.a }, Math.Min(1f, renderer.tint.a));
         switch (mesh.Shape)
         {
+            case MeshShape.Tile:
+                _tiles.Tile(world, color, EdgeColorOf(material), mesh.Corner, mesh.Mark, renderer.castShadows);
+                break;
             case MeshShape.Box:
                 _painter.Box(world, color, EdgeColorOf(material), EdgeWidthOf(material, MeshShape.Box));
                 break;
@@ -111,9 +179,12 @@ public sealed class SceneRenderer
     private void DrawParticles(ParticleEmitter emitter)
     {
         var particles = emitter.Particles;
+        var clip = emitter.clip;
         for (var i = 0; i < particles.Count; i++)
         {
             var p = particles[i];
+            if (clip is { } box && !box.Contains(p.Position))
+                continue;
             var size = emitter.DrawnSize(p);
             var color = emitter.DrawnColor(p);
             if (size <= 0f || color.a <= 0f)

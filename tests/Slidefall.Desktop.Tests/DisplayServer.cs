@@ -34,8 +34,25 @@ internal static class DisplayServer
 
     private static string? Find()
     {
-        if (DisplayProbe.TryConnect(out _))
-            return Environment.GetEnvironmentVariable("DISPLAY");
+        using (var display = DisplayProbe.TryConnect(out _))
+        {
+            if (display != null)
+                return Environment.GetEnvironmentVariable("DISPLAY");
+        }
+        var started = StartXvfb();
+        if (started == null)
+            return null;
+        _xvfb = started.Value.Process;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        return started.Value.Name;
+    }
+
+    /// <summary>
+    /// A private Xvfb on a free display number, as plainly started as a user would: it resets whenever its last
+    /// client leaves. Null when there is no Xvfb or it would not start.
+    /// </summary>
+    public static (Process Process, string Name)? StartXvfb(params string[] extraArgs)
+    {
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
             return null;
@@ -49,7 +66,7 @@ internal static class DisplayServer
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }.Concat(extraArgs))
                 start.ArgumentList.Add(arg);
             var process = Process.Start(start);
             if (process == null)
@@ -59,11 +76,7 @@ internal static class DisplayServer
             for (var wait = 0; wait < 100 && !process.HasExited; wait++)
             {
                 if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                {
-                    _xvfb = process;
-                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-                    return $":{number}";
-                }
+                    return (process, $":{number}");
                 Thread.Sleep(50);
             }
             if (!process.HasExited)

@@ -21,6 +21,39 @@ public sealed class ProgramTests
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
+    [Fact]
+    public void A_display_that_takes_the_connection_but_never_answers_times_out_with_code_2()
+    {
+        var (listener, number) = SilentDisplay();
+        using (listener)
+        {
+            var data = Path.Combine(Path.GetTempPath(), "slidefall-silent-" + Guid.NewGuid().ToString("N"));
+            using var game = GameProcess.Start(["--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = $"127.0.0.1:{number}" });
+            var code = game.WaitForExit(TimeSpan.FromSeconds(30));
+            Assert.True(code == 2, game.Output);
+            Assert.Contains("did not answer", game.StandardError);
+        }
+    }
+
+    /// <summary>A TCP X display port that takes connections and then says nothing.</summary>
+    private static (System.Net.Sockets.TcpListener Listener, int Number) SilentDisplay()
+    {
+        for (var number = 150; number < 250; number++)
+        {
+            var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 6000 + number);
+            try
+            {
+                listener.Start();
+                return (listener, number);
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                listener.Dispose();
+            }
+        }
+        throw new InvalidOperationException("no free X display port to listen on");
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--size", "540")]

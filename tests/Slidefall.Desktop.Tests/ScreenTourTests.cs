@@ -18,8 +18,8 @@ public sealed class ScreenTourTests : IDisposable
 {
     private const int Seed = 4242;
     private static readonly Color Accent = Hex("#FFC53D");
-    private static readonly Color Pill = Hex("#2E3850");
-    private static readonly Color Panel = Hex("#232B3E");
+    private static readonly Color Pill = Hex("#34405F");
+    private static readonly Color Panel = Hex("#26304A");
     private static readonly Color CoinGold = Hex("#FFC83D");
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "slidefall-screens-" + Guid.NewGuid().ToString("N"));

@@ -21,4 +21,15 @@ public sealed class WindowFactAttribute : FactAttribute
                 Skip = "window test skipped: it needs the xdotool program (install the xdotool package)";
         }
     }
+
+    /// <summary>The test starts display servers of its own, which only the Xvfb program can do.</summary>
+    public bool NeedsXvfb
+    {
+        get => false;
+        init
+        {
+            if (value && Skip == null && DisplayServer.FindOnPath("Xvfb") == null)
+                Skip = "window test skipped: it needs the Xvfb program (install the xvfb package)";
+        }
+    }
 }

@@ -5,6 +5,7 @@ using Slidefall.Desktop.Tests.Scripts;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Maths;
 using Slidefall.Engine.Rendering;
+using Slidefall.Engine.UI;
 
 namespace Slidefall.Desktop.Tests;
 
@@ -44,7 +45,9 @@ public sealed class WindowTests : IDisposable
             plan.WaitFrames(30);
             script = plan.Text;
             var camera = Camera.Main!;
-            var p = camera.WorldToScreenPoint(block.Transform.Position with { Z = -0.5f });
+            // Off the middle, where the block's mark sits, on the lit face.
+            var face = block.Transform.Position + new Vector3(-block.Transform.LocalScale.X * 0.3f, -0.2f, -0.5f);
+            var p = camera.WorldToScreenPoint(face);
             (colour, at) = (block.SceneObject.GetComponent<MeshRenderer>()!.sharedMaterial!.color, new Vector2(p.X, p.Y));
             Assert.Equal(to.X, block.Transform.Position.X, 3);
         }
@@ -61,7 +64,8 @@ public sealed class WindowTests : IDisposable
 
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        AssertPixel(image, at, colour, "the slid block at its new place");
+        // Faces are shaded, so the block's colour shows within a margin.
+        AssertPixel(image, at, colour, "the slid block at its new place", tolerance: FaceShading);
     }
 
     [WindowFact(NeedsXdotool = true)]
@@ -84,7 +88,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours > 20, $"the picture is nearly flat: {colours} colours");
         foreach (var colour in layout.BlockColors)
         {
-            var count = image.Pixels().Count(p => Near(p, colour, 3));
+            var count = image.Pixels().Count(p => Near(p, colour, FaceShading));
             Assert.True(count > 1000, $"the block colour {colour} covers only {count} pixels");
         }
     }
@@ -164,6 +168,139 @@ public sealed class WindowTests : IDisposable
         Assert.True(output.IndexOf("window regained focus: resuming", lost, StringComparison.Ordinal) > lost, first.Output);
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void A_close_request_from_the_window_manager_ends_the_game_within_two_seconds_on_any_screen()
+    {
+        const int seed = 4242;
+        var xdotool = DisplayServer.FindOnPath("xdotool")!;
+        var environment = Environment("pcm.!default { type null }\n");
+        foreach (var screen in new[] { "title", "mid-round", "paused", "game over" })
+        {
+            var data = Path.Combine(_folder, "data-" + screen.Replace(' ', '-'));
+            var analytics = Path.Combine(data, "analytics.jsonl");
+            var args = new List<string> { "--data-dir", data };
+            var pauseButton = Vector2.Zero;
+            if (screen == "title")
+                args.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture)]);
+            else
+            {
+                var script = Path.Combine(_folder, screen.Replace(' ', '-') + ".json");
+                using (var plan = new ScriptPlan(seed))
+                {
+                    plan.WaitFrames(100);
+                    Canvas.ForceUpdateCanvases();
+                    var pause = GameMenu.Instance!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == "Pause Button").RectTransform.ScreenRect;
+                    pauseButton = new Vector2(pause.XMin + pause.Width * 0.22f, pause.Center.Y);
+                    if (screen == "game over")
+                        plan.PlayToGameOver();
+                    // Long enough that only the close request ends the run.
+                    plan.WaitFrames(36_000);
+                    File.WriteAllText(script, plan.Text);
+                }
+                args.AddRange(["--script", script]);
+            }
+            using var game = GameProcess.Start(args, environment);
+            var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+            switch (screen)
+            {
+                case "title":
+                    Thread.Sleep(1500);
+                    break;
+                case "mid-round":
+                    WaitForEvent(analytics, "game_started", game);
+                    Thread.Sleep(1000);
+                    break;
+                case "paused":
+                    WaitForEvent(analytics, "game_started", game);
+                    Thread.Sleep(1000);
+                    Xdotool(xdotool, "mousemove", "--window", window, X(pauseButton), Y(pauseButton), "click", "1");
+                    Thread.Sleep(1000);
+                    break;
+                default:
+                    WaitForEvent(analytics, "game_finished", game);
+                    // The game-over screen comes up a moment after the round ends.
+                    Thread.Sleep(3000);
+                    break;
+            }
+            WindowManager.Close(DisplayServer.Name, ulong.Parse(window, CultureInfo.InvariantCulture));
+            int code;
+            try
+            {
+                code = game.WaitForExit(TimeSpan.FromSeconds(2));
+            }
+            catch (TimeoutException e)
+            {
+                throw new Xunit.Sdk.XunitException($"closed on the {screen} screen: {e.Message}");
+            }
+            Assert.True(code == 0, $"closed on the {screen} screen: exit code {code}\n{game.Output}");
+            Assert.True(File.Exists(Path.Combine(data, "preferences.json")), $"closed on the {screen} screen: nothing saved");
+        }
+    }
+
+    [WindowFact(NeedsXvfb = true)]
+    public void A_display_without_OpenGL_is_named_and_exits_with_code_2()
+    {
+        var (xvfb, display) = DisplayServer.StartXvfb("-extension", "GLX") ?? throw new InvalidOperationException("Xvfb did not start");
+        try
+        {
+            var environment = Environment("pcm.!default { type null }\n");
+            environment["DISPLAY"] = display;
+            using var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--frames", "3"], environment);
+            var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+            Assert.True(code == 2, game.Output);
+            Assert.Contains("OpenGL", game.StandardError);
+        }
+        finally
+        {
+            Stop(xvfb);
+        }
+    }
+
+    [WindowFact(NeedsXvfb = true)]
+    public void Launches_on_a_display_server_that_resets_when_its_last_client_leaves_never_crash()
+    {
+        const int launches = 20;
+        var (xvfb, display) = DisplayServer.StartXvfb() ?? throw new InvalidOperationException("Xvfb did not start");
+        try
+        {
+            var environment = Environment("pcm.!default { type null }\n");
+            environment["DISPLAY"] = display;
+            var failures = new List<string>();
+            for (var launch = 1; launch <= launches; launch++)
+            {
+                // Each launch finds the server just reset by the previous one's leaving.
+                using var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--frames", "3"], environment);
+                var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+                if (code != 0)
+                    failures.Add($"launch {launch}: exit code {code}\n{game.Output}");
+            }
+            Assert.True(failures.Count == 0, $"{failures.Count} of {launches} launches failed:\n{string.Join('\n', failures)}");
+        }
+        finally
+        {
+            Stop(xvfb);
+        }
+    }
+
+    private static void Stop(Process xvfb)
+    {
+        xvfb.Kill();
+        xvfb.WaitForExit(2000);
+        xvfb.Dispose();
+    }
+
+    /// <summary>Waits until the game's analytics record the event; a round planned at 60 frames a second may run slower.</summary>
+    private static void WaitForEvent(string analytics, string name, GameProcess game)
+    {
+        for (var wait = 0; wait < 1800; wait++)
+        {
+            if (File.Exists(analytics) && File.ReadAllText(analytics).Contains($"\"{name}\"", StringComparison.Ordinal))
+                return;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no {name} event within 180 s\n{game.Output}");
+    }
+
     [WindowFact]
     public void The_window_takes_the_size_asked_for_or_fills_the_screen()
     {
@@ -179,6 +316,21 @@ public sealed class WindowTests : IDisposable
         image = PngImage.Load(full);
         Assert.NotEqual((540, 960), (image.Width, image.Height));
         Assert.True(image.Pixels().Distinct().Count() > 20, "the full-screen picture is flat");
+    }
+
+    [WindowFact]
+    public void A_window_larger_than_the_screen_opens_shrunk_to_fit_with_its_shape_kept()
+    {
+        var shot = Path.Combine(_folder, "huge.png");
+        var environment = Environment("pcm.!default { type null }\n");
+        using (var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--size", "7600x3800", "--frames", "10", "--screenshot", shot], environment))
+        {
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+            Assert.Contains("does not fit the", game.Output);
+        }
+        var image = PngImage.Load(shot);
+        Assert.True(image.Width < 7600, $"{image.Width}x{image.Height}");
+        Assert.InRange(image.Width / (double)image.Height, 1.98, 2.02);
     }
 
     [WindowFact]
@@ -198,8 +350,12 @@ public sealed class WindowTests : IDisposable
         var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         // Let the first frames go by so the window is drawing and reading input.
         Thread.Sleep(settleMilliseconds);
-        // Escape belongs to the game: the run must go on to its screenshot.
+        // Escape belongs to the game: on the start screen it asks whether to quit and, pressed again, stays;
+        // the run must go on to its screenshot.
         Xdotool(xdotool, "key", "--window", window, "Escape");
+        Thread.Sleep(400);
+        Xdotool(xdotool, "key", "--window", window, "Escape");
+        Thread.Sleep(400);
         Xdotool(xdotool, "mousemove", "--window", window, X(from), Y(from));
         Thread.Sleep(150);
         Xdotool(xdotool, "mousedown", "1");
@@ -240,9 +396,12 @@ public sealed class WindowTests : IDisposable
         && Math.Abs(pixel.G - colour.g * 255f) <= tolerance
         && Math.Abs(pixel.B - colour.b * 255f) <= tolerance;
 
-    private static void AssertPixel(PngImage image, Vector2 at, Color expected, string what)
+    // How far a block face's shading strays from the block's colour, per channel.
+    private const int FaceShading = 28;
+
+    private static void AssertPixel(PngImage image, Vector2 at, Color expected, string what, int tolerance = 4)
     {
         var pixel = image[(int)at.X, (int)at.Y];
-        Assert.True(Near(pixel, expected, 4), $"{what}: pixel at {at} is {pixel}, expected {expected}");
+        Assert.True(Near(pixel, expected, tolerance), $"{what}: pixel at {at} is {pixel}, expected {expected}");
     }
 }

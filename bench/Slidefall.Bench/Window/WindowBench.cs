@@ -41,7 +41,9 @@ public sealed class WindowBench : IBench
 
         var data = Path.Combine(Path.GetTempPath(), "slidefall-bench-" + Guid.NewGuid().ToString("N"));
         var runtime = new Runtime(new RuntimeOptions { DataFolder = data, Seed = 1, LogToConsole = false });
-        using var backend = RaylibBackend.Open(new WindowSettings { Width = 540, Height = 960, Title = "Slidefall bench" }, out var problem);
+        using var display = DisplayProbe.TryConnect(out var problem);
+        using var backend = display == null ? null
+            : RaylibBackend.Open(new WindowSettings { Width = 540, Height = 960, Title = "Slidefall bench" }, display, out problem);
         if (backend == null)
         {
             runtime.Dispose();

@@ -23,5 +23,11 @@ internal sealed class HeadlessFrames(HeadlessHost host) : IScriptFrames
             host.PointerUp();
     }
 
-    public void Step() => host.Step();
+    public void Step()
+    {
+        host.Step();
+        // A press on QUIT ends the run as it would end the window's.
+        if (host.Runtime.QuitRequested)
+            throw new ScriptStoppedException();
+    }
 }

@@ -34,9 +34,9 @@ internal sealed partial record ScriptStep(string Op, ScriptTarget? At, int Frame
             throw new ScriptException($"step {index}: unknown op '{op}' (one of {string.Join(", ", Ops)})");
         Allow(element, where, op switch
         {
-            "press" or "move" or "tap" => ["op", "cell", "screen"],
-            "drag" => ["op", "cell", "screen", "frames"],
-            "release" => ["op", "cell", "screen"],
+            "press" or "move" or "tap" => ["op", "cell", "screen", "button"],
+            "drag" => ["op", "cell", "screen", "button", "frames"],
+            "release" => ["op", "cell", "screen", "button"],
             "wait" => ["op", "frames", "seconds", "until", "maxFrames"],
             "seed" => ["op", "value"],
             _ => ["op"],

@@ -32,7 +32,8 @@ public sealed class SoakBot
     private long _rowFrame = -1;
     private GameController? _controller;
     private ReviveMenu? _offer;
-    private bool _roundStarted;
+    // The scene whose round has begun: play again starts the next scene's round before the bot looks at it.
+    private GameController? _roundStartedIn;
 
     /// <param name="host">A host on the shipped game that has not run a frame yet.</param>
     /// <param name="seed">Seed of the bot's own choices; the game's draws follow the host's seed.</param>
@@ -98,7 +99,9 @@ public sealed class SoakBot
         _host.Step();
     }
 
-    private void RoundStarted() => _roundStarted = true;
+    private bool RoundOn => _roundStartedIn != null && _roundStartedIn == GameController.Instance;
+
+    private void RoundStarted() => _roundStartedIn = GameController.Instance;
 
     private void Revived() => Revives++;
 
@@ -107,11 +110,10 @@ public sealed class SoakBot
     {
         if (GameController.Instance != _controller)
         {
-            // A new game scene: its round starts at its play button.
+            // A new game scene: its round starts at its play button, or at once after play again.
             if (_controller != null)
                 Restarts++;
             _controller = GameController.Instance;
-            _roundStarted = false;
         }
         // A rewarded advert runs its course; the revive follows it.
         if (PlaceholderAdvert.Current != null)
@@ -128,7 +130,7 @@ public sealed class SoakBot
         if (Visible<GameOverMenu>() is { } gameOver)
             return Click(gameOver, "Play Again Button");
         var board = PuzzleManager.Instance;
-        if (!_roundStarted)
+        if (!RoundOn)
             return board != null && !board.IsLevelStarting && StartMenu.Instance is { } start && Click(start, "Play Button");
         if (board == null || GameController.LevelFailed || !BoardAtRest.IsIdle(board))
             return false;
@@ -277,7 +279,7 @@ public sealed class SoakBot
     private string Situation()
     {
         var board = PuzzleManager.Instance;
-        return $"round started {_roundStarted}, level failed {GameController.LevelFailed}, " +
+        return $"round started {RoundOn}, level failed {GameController.LevelFailed}, " +
                (board == null ? "no board" : BoardAtRest.Flags(board));
     }
 }

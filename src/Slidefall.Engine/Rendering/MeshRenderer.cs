@@ -1,4 +1,6 @@
+using System.Numerics;
 using Slidefall.Engine.Core;
+using Slidefall.Engine.Maths;
 
 namespace Slidefall.Engine.Rendering;
 
@@ -8,6 +10,20 @@ public sealed class MeshRenderer : Behaviour
     public Material? sharedMaterial;
 
     public bool castShadows = true;
+
+    /// <summary>
+    /// Where the mesh is drawn relative to the object, in world units, and how it is stretched about the object's
+    /// centre: for lifts, squashes and wobbles that must not move the object itself (and so its collider).
+    /// </summary>
+    public Vector3 drawOffset;
+
+    public Vector3 drawScale = Vector3.One;
+
+    /// <summary>Blended over the material's colour by its alpha: highlights and warnings on one renderer.</summary>
+    public Color tint = Color.Clear;
+
+    /// <summary>When set, only what falls inside this world box's outline on screen is drawn.</summary>
+    public Bounds? clip;
 
     // A copy must make its own instance on first use instead of sharing the original's.
     [NotCopied] private Material? _instance;
@@ -37,13 +53,13 @@ public sealed class MeshRenderer : Behaviour
     }
 
     /// <summary>World bounds of the drawn mesh (unrotated), or an empty box at the position without a mesh.</summary>
-    public Maths.Bounds Bounds
+    public Bounds Bounds
     {
         get
         {
             var mesh = GetComponent<MeshFilter>()?.sharedMesh;
-            var size = mesh == null ? System.Numerics.Vector3.Zero : mesh.Size * Transform.LossyScale;
-            return new Maths.Bounds(Transform.Position, System.Numerics.Vector3.Abs(size) * 0.5f);
+            var size = mesh == null ? Vector3.Zero : mesh.Size * Transform.LossyScale;
+            return new Bounds(Transform.Position, Vector3.Abs(size) * 0.5f);
         }
     }
 

@@ -6,4 +6,7 @@ public enum MeshShape
     Box,
     Quad,
     Sphere,
+
+    /// <summary>A box with cut corners seen from the front: a bevelled, softly shaded face with a mark on it.</summary>
+    Tile,
 }

@@ -68,6 +68,9 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Destroy the emitter's object once it has played and every particle has died.</summary>
     public bool destroyWhenFinished;
 
+    /// <summary>When set, particles are drawn only while their centre is inside this world box (debris stays within walls).</summary>
+    public Bounds? clip;
+
     /// <summary>Upper bound of live particles, so a runaway stream cannot grow without end.</summary>
     public int maxParticles = 1000;
 

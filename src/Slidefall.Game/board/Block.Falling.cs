@@ -122,7 +122,9 @@ public sealed partial class Block
         if (audioSource != null && blockData != null)
         {
             audioSource.pitch = Rand.Range(blockData.landRandomPitch.X, blockData.landRandomPitch.Y);
-            audioSource.PlayOneShot(blockData.land, LandVolume);
+            // The block's own source is outside the sound manager; it still keeps quiet while sound is switched off.
+            if (SoundManager.SoundOn)
+                audioSource.PlayOneShot(blockData.land, LandVolume);
         }
     }
 

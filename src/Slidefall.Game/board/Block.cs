@@ -29,8 +29,10 @@ public sealed partial class Block : Behaviour
     public Material? defaultMaterial;
 
     [NotCopied] private Tween? _rise;
-    // Overlapping row-generation runs can lift one block twice; each rise is counted on the board once.
+    // Overlapping row-generation runs can lift one block twice; each rise is counted on the board once, and
+    // each adds one whole row to where the block is heading.
     [NotCopied] private int _risesUnderway;
+    [NotCopied] private float _riseTarget;
     [NotCopied] private Rigidbody? _watchedBody;
 
     /// <summary>Shows by its material whether physics moves the block (checked every frame while on).</summary>
@@ -76,21 +78,23 @@ public sealed partial class Block : Behaviour
 
     protected override void OnCreate()
     {
-        Touch.FingerUp += OnFingerUp;
         WatchBody();
         UpdateFrameCalls();
     }
 
-    protected override void OnFirstFrame()
+    // Registered while enabled, so a block switched off and on again is back on the board's list.
+    protected override void OnEnable()
     {
+        Touch.FingerUp += OnFingerUp;
         var manager = PuzzleManager.Instance;
         if (manager != null)
         {
             boardWallMax = manager.boardWidth - 0.5f;
             manager.AllBlocks.Add(this);
         }
-        SetMesh();
     }
+
+    protected override void OnFirstFrame() => SetMesh();
 
     protected override void OnFrame()
     {
@@ -116,9 +120,12 @@ public sealed partial class Block : Behaviour
         MakeBlocksOnTopFall();
     }
 
-    /// <summary>Picks the block for dragging.</summary>
+    /// <summary>Picks the block for dragging; a block on its way down or up is not to be had.</summary>
     public void Select()
     {
+        // Holding a block mid-fall or mid-rise would freeze it between rows with its count still open.
+        if (_wasFalling || IsRising)
+            return;
         var manager = PuzzleManager.Instance;
         positionXAtStartOfMove = Transform.Position.X;
         if (manager?.touchPlane != null)
@@ -141,10 +148,13 @@ public sealed partial class Block : Behaviour
     {
         SetKinematic(true);
         var manager = PuzzleManager.Instance;
+        // Lifted again mid-rise: one row above where the running rise ends, not above where the block is now.
+        _riseTarget = (IsRising ? _riseTarget : Transform.Position.Y) + 1f;
         _risesUnderway++;
         if (manager != null)
             manager.BlocksMovingUp += 1;
-        _rise = Tween.MoveY(Transform, Transform.Position.Y + 1f, RiseSeconds)
+        _rise?.Kill();
+        _rise = Tween.MoveY(Transform, _riseTarget, RiseSeconds)
             .SetEase(Ease.OutQuad)
             .OnComplete(EndRise);
     }
@@ -158,15 +168,14 @@ public sealed partial class Block : Behaviour
         SceneObject.Destroy(SceneObject);
     }
 
+    /// <summary>The block has arrived: every rise it was given ends here.</summary>
     private void EndRise()
     {
-        if (_risesUnderway == 0)
-            return;
-        if (--_risesUnderway == 0)
-            _rise = null;
+        _rise = null;
         var manager = PuzzleManager.Instance;
-        if (manager != null)
-            manager.BlocksMovingUp -= 1;
+        for (; _risesUnderway > 0; _risesUnderway--)
+            if (manager != null)
+                manager.BlocksMovingUp -= 1;
     }
 
     private void DragStep()
@@ -180,8 +189,10 @@ public sealed partial class Block : Behaviour
         var right = Physics.Raycast(position, Vector3.UnitX, out var rightHit, DragRayLength, BlockMask) ? rightHit.point.X : boardWallMax;
         maxPositionX = right - halfWidth;
 
-        var fingerX = manager?.touchPlane != null ? manager.touchPlane.GetTouchWorldPosition(Touch.PointerPosition).X : 0f;
-        var target = fingerX - initialTouchWorldPos.X + positionXAtStartOfMove;
+        // A finger off the touch surface leaves the block where it is rather than sending it towards the origin.
+        var target = position.X;
+        if (manager?.touchPlane != null && manager.touchPlane.TryGetTouchWorldPosition(Touch.PointerPosition, out var finger))
+            target = finger.X - initialTouchWorldPos.X + positionXAtStartOfMove;
         if (target < minPositionX)
             target = minPositionX;
         else if (target > maxPositionX)
@@ -222,11 +233,10 @@ public sealed partial class Block : Behaviour
         StartRoutine(ReleaseAfterPhysicsStep(above));
 
         if (Math.Abs(positionXAtStartOfMove - newX) < MinimumMove)
-        {
             CancelMove();
-            return;
-        }
-        Deselect();
+        else
+            Deselect();
+        // A block whose support went while it was held must fall, whether or not it moved.
         if (EmptyBelow(Transform) && Transform.Position.Y > 0f)
             Drop();
     }
@@ -304,8 +314,7 @@ public sealed partial class Block : Behaviour
     {
         var manager = PuzzleManager.Instance;
         _rise?.Kill();
-        while (_risesUnderway > 0)
-            EndRise();
+        EndRise();
         if (_wasFalling)
         {
             _wasFalling = false;

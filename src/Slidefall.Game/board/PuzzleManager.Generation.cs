@@ -15,11 +15,17 @@ public sealed partial class PuzzleManager
     /// <summary>Raised when a new next row has been drawn.</summary>
     public event Action? OnNextRowDrawn;
 
+    [NotCopied] private int _rowRunsUnderway;
+
     /// <summary>Starts one row-generation run.</summary>
     public void GenerateNewRowOfBlocks() => StartRoutine(GenerateRow());
 
+    /// <summary>True while a row-generation run has not yet handed its rows their rises.</summary>
+    public bool IsGeneratingRow => _rowRunsUnderway > 0;
+
     private IEnumerator GenerateRow()
     {
+        _rowRunsUnderway++;
         var toMove = new List<Block>(AllBlocks);
         var newRow = BuildRow();
 
@@ -50,6 +56,7 @@ public sealed partial class PuzzleManager
 
         foreach (var block in rising)
             block.MoveUp();
+        _rowRunsUnderway--;
 
         SoundManager.PlaySound(SoundManager.Instance?.moveUpBlocks, RiseSoundVolume, 1f);
     }

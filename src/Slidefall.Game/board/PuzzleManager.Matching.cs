@@ -26,8 +26,9 @@ public sealed partial class PuzzleManager
             }
             if (count == 0)
             {
-                // Clearing only the top row lets nothing fall, so no landing would queue the next check.
-                if (_clearedRows.Count == 1 && _clearedRows[0] == i - 1)
+                // Clears that reach the top row with no kept row above the lowest of them let nothing fall, so no
+                // landing would queue the next check.
+                if (_clearedRows.Count > 0 && _clearedRows[0] == i - _clearedRows.Count)
                     QueueMatchCheck();
                 break;
             }

@@ -75,6 +75,17 @@ public sealed partial class PuzzleManager : Behaviour
 
     protected override void OnCreate() => Instance = this;
 
+    // The controller's scene-loaded notification comes after this board's first frame and restores the player's
+    // sound; the starting board must stay silent until it is complete.
+    protected override void OnEnable() => GameController.OnSceneLoaded += KeepLevelStartSilent;
+
+    protected override void OnDisable()
+    {
+        GameController.OnSceneLoaded -= KeepLevelStartSilent;
+        // Switching the manager off ends its routines, the row-generation runs among them.
+        _rowRunsUnderway = 0;
+    }
+
     protected override void OnFirstFrame()
     {
         if (unlimitedMode && generateOnAwake)
@@ -105,7 +116,9 @@ public sealed partial class PuzzleManager : Behaviour
     /// <summary>One match check: clears full rows, or brings the next row, or completes the move.</summary>
     public void CheckForMatches()
     {
-        if (FallingBlocks > 0)
+        // The check stays queued until the board is still: a row rising or being built would otherwise be
+        // followed by another before it has landed.
+        if (FallingBlocks > 0 || BlocksMovingUp > 0 || IsGeneratingRow)
             return;
         matchCheckQueued = false;
         if (ScanRows())
@@ -182,24 +195,32 @@ public sealed partial class PuzzleManager : Behaviour
         return highest;
     }
 
-    private bool AnyBlockFalling()
+    /// <summary>Whether the board is visibly busy: a block really falling or rising, or a row being built.</summary>
+    private bool BoardMoving()
     {
-        if (FallingBlocks == 0)
-            return false;
-        // The count alone could be held up by a block that stopped between rows; only real motion counts.
+        if (IsGeneratingRow)
+            return true;
+        // The counts alone could be held up by a block stopped between rows; only real motion counts.
         foreach (var block in AllBlocks)
-            if (block.rb is { isKinematic: false } body && body.velocity.Y < -1f)
+            if (block.IsRising || (block.rb is { isKinematic: false } body && body.velocity.Y < -1f))
                 return true;
         return false;
     }
 
+    /// <summary>True while the game's clock stands (paused, frozen) or the round has ended: nothing can resolve then.</summary>
+    private static bool GameHeld =>
+        Time.TimeScale == 0f || (GameController.Instance != null && (GameController.LevelFailed || GameController.LevelCompleted));
+
     private void BugFixCheck()
     {
+        // A pause or an ended round is not a stall; the clocks hold still until play goes on.
+        if (GameHeld)
+            return;
         var dt = Time.UnscaledDeltaTime;
-        // A long cascade is not a stalled move: while blocks are visibly falling the clock holds still.
-        if (MoveAllowed())
+        // A long cascade is not a stalled move: the clock measures time since the board last moved.
+        if (MoveAllowed() || BoardMoving())
             moveNotAllowedTime = 0f;
-        else if (!AnyBlockFalling())
+        else
             moveNotAllowedTime += dt;
         noBlocksTime = AllBlocks.Count == 0 ? noBlocksTime + dt : 0f;
         if (!unlimitedMode)
@@ -227,8 +248,9 @@ public sealed partial class PuzzleManager : Behaviour
         }
         else if (generationQueued || matchCheckQueued)
         {
-            moveCompletedQueued = false;
+            // The rows this move cleared still count: the freed move is scored like any other.
             Log.Warning("Bug Fix Check: enabling move");
+            MoveCompleted();
         }
         else
         {
@@ -275,6 +297,14 @@ public sealed partial class PuzzleManager : Behaviour
         _levelStarting = false;
         VibrationManager.Instance?.Initialize();
         SoundManager.Instance?.Initialize();
+    }
+
+    private void KeepLevelStartSilent()
+    {
+        if (!_levelStarting)
+            return;
+        SoundManager.SoundOn = false;
+        VibrationManager.VibrateOn = false;
     }
 
     private bool HasFloatingBlock()

@@ -21,7 +21,11 @@ public sealed class TouchPlane : Behaviour
     protected override void OnDisable() => Touch.FingerDown -= OnFingerDown;
 
     /// <summary>The world point under a screen position on this plane; the origin when the plane is not under it.</summary>
-    public Vector3 GetTouchWorldPosition(Vector2 screenPosition)
+    public Vector3 GetTouchWorldPosition(Vector2 screenPosition) =>
+        TryGetTouchWorldPosition(screenPosition, out var point) ? point : Vector3.Zero;
+
+    /// <summary>The world point under a screen position on this plane; false when the plane is not under it.</summary>
+    public bool TryGetTouchWorldPosition(Vector2 screenPosition, out Vector3 point)
     {
         var camera = Camera;
         if (camera != null)
@@ -29,12 +33,17 @@ public sealed class TouchPlane : Behaviour
             var ray = camera.ScreenPointToRay(new Vector3(screenPosition.X, screenPosition.Y, 0f));
             var count = RaycastAll(ray);
             for (var i = 0; i < count; i++)
-                if (_hits[i].collider.SceneObject == SceneObject)
-                    return _hits[i].point;
+            {
+                if (_hits[i].collider.SceneObject != SceneObject)
+                    continue;
+                point = _hits[i].point;
+                return true;
+            }
         }
         if (debugMode)
             Log.Warning("No hits");
-        return Vector3.Zero;
+        point = Vector3.Zero;
+        return false;
     }
 
     /// <summary>The screen point whose ray meets this plane at the board point (x, y): where to touch a cell.</summary>
@@ -63,7 +72,9 @@ public sealed class TouchPlane : Behaviour
     {
         if (!PuzzleManager.MoveAllowed())
             return;
-        var p = GetTouchWorldPosition(finger.ScreenPosition);
+        // Off the plane there is no board point; the origin it would stand for is the bottom-left block.
+        if (!TryGetTouchWorldPosition(finger.ScreenPosition, out var p))
+            return;
         var mask = filter.LayerMask();
         var count = Physics.OverlapSphereNonAlloc(p, touchRadius, _overlaps, mask);
         while (count == _overlaps.Length)

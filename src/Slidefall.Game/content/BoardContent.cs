@@ -1,4 +1,5 @@
 using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.Palette;
 
 namespace Slidefall.Game.Content;
 
@@ -13,8 +14,30 @@ public static class BoardContent
     public const float CheckForMatchDelay = 0.15f;
 
     private const float TouchPlaneZ = 0.56f;
-    private const float IndicatorZ = 0.53f;
+    private const float IndicatorZ = -0.52f;
     private const float ExplosionZ = -0.7f;
+
+    /// <summary>Top of the board's back and walls: a little above the danger band.</summary>
+    public const float BoardTop = 11f;
+
+    private const float FloorTop = -0.5f;
+    private const float BackZ = 0.7f;
+    private const float GridZ = 0.64f;
+    private const float BlockCorner = 0.12f;
+
+    // The renderer's material properties for the frame of a face: its colour and width in world units.
+    private const string EdgeColor = "_EdgeColor";
+    private const string EdgeWidth = "_EdgeWidth";
+
+    /// <summary>
+    /// Blocks, the landing ghost and explosions show only inside the frame: a rising row stays hidden under the
+    /// floor and debris inside the walls.
+    /// </summary>
+    public static readonly Bounds BoardClip = Bounds.FromMinMax(new Vector3(-0.5f, FloorTop, -2f), new Vector3(BoardWidth - 0.5f, 14f, 2f));
+
+    private static readonly Color BoardBack = Hex("#18203A");
+    private static readonly Color FrameColor = Hex("#4A5A88");
+    private static readonly Color GridLine = Hex("#222C4C");
 
     // One landing clip for the run: every reload of the scene builds a new block template, and a new clip each
     // time would leave the sound card holding one more copy per round.
@@ -38,6 +61,7 @@ public static class BoardContent
         board.cubeDebug = BuildDebugCube();
         board.blockPrefab = BuildBlockTemplate(BuildBlockData(FlowAssets.Blocks));
         board.matchExplosionPrefab = BuildExplosionTemplate();
+        board.SceneObject.AddComponent<SupportPreview>().board = board;
         return board;
     }
 
@@ -88,21 +112,81 @@ public static class BoardContent
         camera.fieldOfView = 40f;
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 100f;
-        camera.backgroundColor = new Color(0.07f, 0.08f, 0.13f);
+        camera.backgroundColor = SkyBottom;
         var controller = obj.AddComponent<CameraController>();
         controller.mainCamera = camera;
+        var framing = obj.AddComponent<BoardFraming>();
+        framing.camera = camera;
+        framing.board = Bounds.FromMinMax(new Vector3(-0.5f - 0.3f, FloorTop - 0.35f, -0.6f),
+            new Vector3(BoardWidth - 0.5f + 0.3f, ScreensContent.DangerBandBottomRow + ScreensContent.DangerBandRows - 0.5f + 0.3f, 0.6f));
+        framing.hudHeight = ScreensContent.HudHeight;
+        framing.referenceSize = new Vector2(ScreensContent.ReferenceWidth, ScreensContent.ReferenceHeight);
     }
 
     private static void BuildBackdrop()
     {
-        var back = Visual("Board Back", Mesh.Box(new Vector3(BoardWidth, 16f, 0.1f), "Board Back"), Hex("#1B2233"));
-        back.Transform.Position = new Vector3(BoardCenterX, 6.5f, 0.7f);
-        var wallMaterial = new Material("Wall", Hex("#3A4560"));
-        foreach (var x in new[] { -0.5f - 0.08f, BoardWidth - 0.5f + 0.08f })
+        BuildSky();
+        var height = BoardTop - FloorTop;
+        var back = Visual("Board Back", Mesh.Box(new Vector3(BoardWidth, height, 0.1f), "Board Back"), BoardBack);
+        back.Transform.Position = new Vector3(BoardCenterX, FloorTop + height / 2f, BackZ);
+        BuildGrid(height);
+        var frame = new Material("Frame", FrameColor);
+        frame.SetColor(EdgeColor, Tone(FrameColor, 0.55f));
+        foreach (var x in new[] { -0.5f - 0.09f, BoardWidth - 0.5f + 0.09f })
         {
-            var wall = Visual("Wall", Mesh.Box(new Vector3(0.16f, 14.5f, 1.2f), "Wall"), wallMaterial);
-            wall.Transform.Position = new Vector3(x, 6.75f, 0f);
+            var wall = Visual("Wall", Mesh.Tile(new Vector3(0.18f, height + 0.18f, 1.2f), 0.06f, TileMark.None, "Wall"), frame);
+            wall.Transform.Position = new Vector3(x, FloorTop + height / 2f - 0.09f, 0f);
         }
+    }
+
+    /// <summary>A gradient from a lighter top to the night below, and a slow drift of faint diamonds over it.</summary>
+    private static void BuildSky()
+    {
+        const int strips = 32;
+        const float bottom = -16f;
+        const float top = 30f;
+        var pitch = (top - bottom) / strips;
+        var mesh = Mesh.Quad(new Vector2(120f, pitch + 0.02f), "Sky");
+        for (var i = 0; i < strips; i++)
+        {
+            var t = Math.Clamp((i + 0.5f) / strips * 1.6f - 0.3f, 0f, 1f);
+            var strip = Visual("Sky", mesh, Color.Lerp(SkyBottom, SkyTop, t * t * (3f - 2f * t)));
+            strip.Transform.Position = new Vector3(BoardCenterX, bottom + pitch * (i + 0.5f), 12f);
+        }
+        var pattern = new SceneObject("Sky Pattern");
+        pattern.Transform.Position = new Vector3(BoardCenterX, 0f, 11f);
+        var drift = pattern.AddComponent<SlowDrift>();
+        drift.velocity = new Vector3(0.12f, 0.18f, 0f);
+        drift.period = new Vector3(4f, 6f, 0f);
+        var diamond = new Material("Sky Diamond", Color.Lerp(SkyBottom, SkyTop, 0.55f) with { a = 0.45f });
+        var diamondMesh = Mesh.Box(new Vector3(0.55f, 0.55f, 0.01f), "Sky Diamond");
+        for (var row = -3; row < 7; row++)
+        {
+            for (var column = -4; column <= 4; column++)
+            {
+                var obj = new SceneObject("Sky Diamond", pattern.Transform);
+                obj.Transform.LocalPosition = new Vector3(column * 4f + (row % 2 == 0 ? 0f : 2f), row * 3f, 0f);
+                obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+                obj.AddComponent<MeshFilter>().sharedMesh = diamondMesh;
+                var renderer = obj.AddComponent<MeshRenderer>();
+                renderer.sharedMaterial = diamond;
+                renderer.castShadows = false;
+            }
+        }
+    }
+
+    /// <summary>Faint lines between the cells on the board's back, so empty cells read as cells.</summary>
+    private static void BuildGrid(float height)
+    {
+        var grid = new Material("Grid", GridLine);
+        grid.SetFloat(EdgeWidth, 0f);
+        var rows = ScreensContent.DangerBandBottomRow + ScreensContent.DangerBandRows;
+        var upright = Mesh.Quad(new Vector2(0.03f, rows), "Grid Column");
+        for (var k = 1; k < BoardWidth; k++)
+            Visual("Grid", upright, grid).Transform.Position = new Vector3(k - 0.5f, FloorTop + rows / 2f, GridZ);
+        var across = Mesh.Quad(new Vector2(BoardWidth, 0.03f), "Grid Row");
+        for (var r = 1; r < rows; r++)
+            Visual("Grid", across, grid).Transform.Position = new Vector3(BoardCenterX, FloorTop + r, GridZ);
     }
 
     private static void BuildFloor()
@@ -112,9 +196,11 @@ public static class BoardContent
         floor.Transform.Position = new Vector3(BoardCenterX, -3f, 0f);
         var box = floor.AddComponent<BoxCollider>();
         box.size = new Vector3(BoardWidth + 12f, 5f, 4f);
-        var top = Visual("Floor Top", Mesh.Box(new Vector3(BoardWidth + 0.32f, 0.16f, 1.2f), "Floor Top"), Hex("#3A4560"));
+        var frame = new Material("Frame", FrameColor);
+        frame.SetColor(EdgeColor, Tone(FrameColor, 0.55f));
+        var top = Visual("Floor Top", Mesh.Tile(new Vector3(BoardWidth + 0.36f, 0.22f, 1.2f), 0.06f, TileMark.None, "Floor Top"), frame);
         top.Transform.SetParent(floor.Transform, keepWorldPose: false);
-        top.Transform.LocalPosition = new Vector3(0f, 2.42f, 0f);
+        top.Transform.LocalPosition = new Vector3(0f, 2.5f - 0.11f, 0f);
     }
 
     private static TouchPlane BuildTouchPlane()
@@ -134,11 +220,18 @@ public static class BoardContent
         return plane;
     }
 
+    /// <summary>The landing ghost: a light outline of the dragged block where it will settle, in front of the row.</summary>
     private static SceneObject BuildPlacementIndicator()
     {
-        var indicator = Visual("Placement Indicator", Mesh.Box(new Vector3(1f, 0.96f, 0.02f), "Placement Indicator"),
-            new Color(1f, 1f, 1f, 0.3f));
+        var material = new Material("Placement Indicator", new Color(1f, 1f, 1f, 0.12f));
+        material.SetColor(EdgeColor, new Color(1f, 1f, 1f, 0.75f));
+        material.SetFloat(EdgeWidth, 0.045f);
+        var indicator = Visual("Placement Indicator", Mesh.Quad(new Vector2(0.96f, 0.92f), "Placement Indicator"), material);
         indicator.Transform.Position = new Vector3(0f, 0f, IndicatorZ);
+        var renderer = indicator.GetComponent<MeshRenderer>()!;
+        renderer.castShadows = false;
+        renderer.clip = BoardClip;
+        indicator.AddComponent<IndicatorPop>();
         indicator.SetActive(false);
         return indicator;
     }
@@ -169,12 +262,22 @@ public static class BoardContent
         for (var k = 0; k < widths; k++)
         {
             var width = k + 1;
-            // Meshes are in the block's local units (scaled by its width), so the gap between neighbours stays even.
-            data.meshesByWidth[k] = Mesh.Box(new Vector3(1f - gap / width, 1f - gap, 1f - gap), $"Block {width}");
+            // Meshes are in the block's local units (scaled by its width), so the gap between neighbours stays even;
+            // the corner cut and the mark are in world units, so every width has the same round corners.
+            data.meshesByWidth[k] = Mesh.Tile(new Vector3(1f - gap / width, 1f - gap, 1f - gap), BlockCorner, MarkOf(width), $"Block {width}");
             data.materialsByWidth[k] = new Material($"Block {width}", Hex(asset.widthColors[k]));
         }
         return data;
     }
+
+    /// <summary>Widths differ in shape as well as colour: a dot, a stripe, notches, a diamond.</summary>
+    private static TileMark MarkOf(int width) => width switch
+    {
+        1 => TileMark.Dot,
+        2 => TileMark.Stripe,
+        3 => TileMark.Notches,
+        _ => TileMark.Diamond,
+    };
 
     private static Block BuildBlockTemplate(BlockData data)
     {
@@ -191,6 +294,7 @@ public static class BoardContent
         filter.sharedMesh = data.GetMeshByWidth(1);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = data.GetMaterialByWidth(1);
+        renderer.clip = BoardClip;
         var audio = obj.AddComponent<AudioSource>();
 
         // The volume just above the block lists what rests on it while it is dragged; it is off the "Block" layer.
@@ -216,6 +320,9 @@ public static class BoardContent
         block.meshFilter = filter;
         block.meshRenderer = renderer;
         block.notKinematicMaterial = new Material("Block Not Kinematic", Hex("#CC79A7"));
+        var look = obj.AddComponent<BlockLook>();
+        look.block = block;
+        look.meshRenderer = renderer;
         return block;
     }
 
@@ -227,37 +334,42 @@ public static class BoardContent
         var explosion = obj.AddComponent<MatchExplosion>();
         var animator = obj.AddComponent<Animator>();
 
+        // The row flashes white for a moment, then bursts into sparks of its blocks' colours.
         var flash = new SceneObject("Flash", obj.Transform);
-        flash.Transform.LocalScale = new Vector3(BoardWidth + 0.2f, 1f, 0.1f);
+        flash.Transform.LocalScale = new Vector3(BoardWidth, 0.94f, 0.1f);
         flash.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(Vector3.One, "Flash");
         var flashRenderer = flash.AddComponent<MeshRenderer>();
-        flashRenderer.sharedMaterial = new Material("Flash", new Color(1f, 0.97f, 0.85f, 0.9f));
+        flashRenderer.sharedMaterial = new Material("Flash", new Color(1f, 0.98f, 0.9f, 0.95f));
         flashRenderer.castShadows = false;
+        flashRenderer.clip = BoardClip;
 
         var state = AnimatorState.Create(MatchExplosion.MATCH_EXPLOSION_STATE, 0.85f)
-            .Track(flash.Transform, "scale.y", new AnimationCurve(new Keyframe(0f, 1.1f), new Keyframe(0.35f, 0.05f)))
-            .Track(flashRenderer, "color.a", new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.35f, 0f)));
+            .Track(flash.Transform, "scale.y", new AnimationCurve(new Keyframe(0f, 0.94f), new Keyframe(0.08f, 1.05f), new Keyframe(0.3f, 0.05f)))
+            .Track(flashRenderer, "color.a", new AnimationCurve(new Keyframe(0f, 0.95f), new Keyframe(0.08f, 0.95f), new Keyframe(0.3f, 0f)));
 
-        var sparkColors = Hexes(FlowAssets.Blocks.widthColors);
-        sparkColors.Add(Color.White);
-        for (var i = 0; i < 4; i++)
+        var burst = obj.AddComponent<RowBurst>();
+        for (var i = 0; i < BoardWidth; i++)
         {
             var sparks = new SceneObject("Sparks", obj.Transform);
-            sparks.Transform.LocalPosition = new Vector3(-3f + 2f * i, 0f, 0f);
+            sparks.Transform.LocalPosition = new Vector3(i - BoardCenterX, 0f, 0f);
             var emitter = sparks.AddComponent<ParticleEmitter>();
-            emitter.burstCount = 12;
-            emitter.colors = new List<Color>(sparkColors);
-            emitter.minSpeed = 2f;
-            emitter.maxSpeed = 5.5f;
-            emitter.minLifetime = 0.4f;
-            emitter.maxLifetime = 0.8f;
-            emitter.minSize = 0.08f;
-            emitter.maxSize = 0.2f;
-            emitter.startRadius = 0.4f;
-            state.Event(0f, emitter, e => e.Play());
+            emitter.burstCount = 8;
+            emitter.colors = new List<Color> { Color.White };
+            emitter.minSpeed = 1.5f;
+            emitter.maxSpeed = 4.5f;
+            emitter.minLifetime = 0.35f;
+            emitter.maxLifetime = 0.7f;
+            emitter.minSize = 0.1f;
+            emitter.maxSize = 0.24f;
+            emitter.startRadius = 0.35f;
+            emitter.clip = BoardClip;
+            burst.cells.Add(emitter);
+            state.Event(0.08f, emitter, e => e.Play());
         }
         animator.states.Add(state);
         explosion.animator = animator;
+        // Copies start switched off: the first explosion switches on where its row is, and paints from there.
+        obj.SetActive(false);
         return explosion;
     }
 

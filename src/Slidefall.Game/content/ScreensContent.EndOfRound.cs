@@ -1,6 +1,8 @@
 using Quillfern;
 using Slidefall.Engine.UI;
 using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
@@ -16,39 +18,41 @@ public static partial class ScreensContent
         var group = Fader(root, 0f);
         root.AddComponent<GameOverMenu>();
         Shade(canvas, 0.62f);
-        var card = Card("Panel", canvas, Center, new Vector2(0f, -20f), new Vector2(880f, 1060f), PanelColor);
+        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -20f), new Vector2(880f, 940f));
+        var card = panel.Body;
 
-        var title = Label("Title", card, "GAME OVER", 104f, Danger);
-        Place(title, TopCenter, new Vector2(0f, 70f), new Vector2(800f, 120f));
-        var scoreCaption = Label("Score Caption", card, "SCORE", 46f, MutedInk);
-        Place(scoreCaption, TopCenter, new Vector2(0f, 230f), new Vector2(600f, 56f));
+        var title = Title("Title", card, "GAME OVER", Danger);
+        Place(title, TopCenter, new Vector2(0f, 60f), new Vector2(800f, 120f));
+        var scoreCaption = Caption("Score Caption", card, "SCORE");
+        Place(scoreCaption, TopCenter, new Vector2(0f, 215f), new Vector2(600f, 56f));
         var score = Label("Score", card, "0", 160f, Ink);
-        Place(score, TopCenter, new Vector2(0f, 295f), new Vector2(800f, 170f));
+        Place(score, TopCenter, new Vector2(0f, 275f), new Vector2(800f, 170f));
         Fit(score, 80f);
         Counter(score, TextUpdater.StringVariable.Score, "");
 
+        // The badge takes the best caption's place, so the panel reads the same with or without it.
+        var bestCaption = Caption("Best Caption", card, "BEST");
+        Place(bestCaption, TopCenter, new Vector2(0f, 487f), new Vector2(600f, 56f));
         var badge = Box("New Best", card, Accent, 35f);
         Place(badge, TopCenter, new Vector2(0f, 480f), new Vector2(360f, 70f));
         var badgeText = Label("New Best Text", badge, "NEW BEST!", 44f, DarkInk);
         badgeText.RectTransform.Stretch();
-        card.SceneObject.AddComponent<NewBestBadge>().badge = badge.SceneObject;
-
-        var bestCaption = Label("Best Caption", card, "BEST", 46f, MutedInk);
-        Place(bestCaption, TopCenter, new Vector2(0f, 585f), new Vector2(600f, 56f));
+        var newBest = card.SceneObject.AddComponent<NewBestBadge>();
+        newBest.badge = badge.SceneObject;
+        newBest.caption = bestCaption.SceneObject;
         var best = Label("Best", card, "0", 90f, Gold);
-        Place(best, TopCenter, new Vector2(0f, 645f), new Vector2(800f, 100f));
+        Place(best, TopCenter, new Vector2(0f, 572f), new Vector2(800f, 100f));
         Fit(best, 50f);
         Counter(best, TextUpdater.StringVariable.HighScore, "");
 
-        var again = MakeButton("Play Again Button", card, "PLAY AGAIN", Accent, DarkInk, 76f, new Vector2(640f, 170f));
-        Place(again, BottomCenter, new Vector2(0f, -70f), new Vector2(640f, 170f));
+        var again = Button("Play Again Button", card, "PLAY AGAIN", ButtonKind.Primary, 76f, new Vector2(640f, 180f));
+        Place(again, BottomCenter, new Vector2(0f, -60f), new Vector2(640f, 180f));
         again.SceneObject.AddComponent<FocusOnEnable>();
-        OnClick(again, again, _ => GameController.Instance?.Restart());
+        OnClick(again, again, _ => GameController.Instance?.PlayAgain());
 
-        var panel = RectTransform.Of(card.Transform.Parent!.SceneObject);
-        var animator = ScreenStates(root, group, panel, showOnEnable: true, show: 0.45f);
+        var animator = Transition(root, group, panel.Root, showOnEnable: true, show: 0.45f);
         animator.GetState(Menu.SHOW_ANIMATION)!
-            .Track(panel, "anchoredPosition.y", Curve(0f, 80f, 0.45f, -20f))
+            .Track(badge.RectTransform, "scale", Curve(0f, 0f, 0.2f, 0f, 0.32f, 1.2f, 0.45f, 1f))
             .Track(badge.RectTransform, "rotation.z", Curve(0f, 0f, 0.3f, -6f, 0.45f, -3f));
         return root;
     }
@@ -61,11 +65,12 @@ public static partial class ScreensContent
         var menu = root.AddComponent<ReviveMenu>();
         menu.advertPrefab = advert;
         Shade(canvas, 0.62f);
-        var card = Card("Panel", canvas, Center, new Vector2(0f, -20f), new Vector2(860f, 1100f), PanelColor);
+        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -20f), new Vector2(860f, 1100f));
+        var card = panel.Body;
 
-        var title = Label("Title", card, "KEEP GOING?", 96f, Ink);
+        var title = Title("Title", card, "KEEP GOING?");
         Place(title, TopCenter, new Vector2(0f, 70f), new Vector2(800f, 120f));
-        var why = Label("Reason", card, "Your stack reached the top", 44f, MutedInk, bold: false);
+        var why = Body("Reason", card, "Your stack reached the top", 44f);
         Place(why, TopCenter, new Vector2(0f, 200f), new Vector2(760f, 56f));
 
         var timer = Group("Timer", card);
@@ -79,17 +84,19 @@ public static partial class ScreensContent
         var seconds = Label("Timer Text", timer, "5", 130f, Ink);
         seconds.RectTransform.Stretch();
 
-        var revive = MakeButton("Revive Button", card, "", Go, Hex("#0F2E1E"), 72f, new Vector2(640f, 170f));
-        Place(revive, TopCenter, new Vector2(0f, 650f), new Vector2(640f, 170f));
+        var revive = Button("Revive Button", card, "", ButtonKind.Go, 72f, new Vector2(640f, 180f));
+        Place(revive, TopCenter, new Vector2(0f, 640f), new Vector2(640f, 180f));
+        // The face carries the label and icons, so they sink with it when pressed.
+        var reviveFace = revive.targetGraphic!;
         revive.SceneObject.AddComponent<FocusOnEnable>();
         OnClick(revive, menu, m => m.Revive());
-        var reviveText = Label("Revive Text", revive, "REVIVE", 72f, Hex("#0F2E1E"));
+        var reviveText = Label("Revive Text", reviveFace, "REVIVE", 72f, GoInk);
         reviveText.RectTransform.Stretch(195f, 0f, 105f, 0f);
-        var video = Box("Video Image", revive, Hex("#0F2E1E"), 0f, Sprite.Triangle);
+        var video = Box("Video Image", reviveFace, GoInk, 0f, Sprite.Triangle);
         Place(video, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(64f, 56f));
         video.RectTransform.pivot = Center;
         video.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
-        var loading = Box("Loading Icon", revive, Hex("#0F2E1E"), 0f, Sprite.Ring(0.26f));
+        var loading = Box("Loading Icon", reviveFace, GoInk, 0f, Sprite.Ring(0.26f));
         Place(loading, Center, Vector2.Zero, new Vector2(86f, 86f));
         loading.fillMethod = FillMethod.Radial360;
         loading.fillAmount = 0.75f;
@@ -102,10 +109,10 @@ public static partial class ScreensContent
         menu.videoImage = video.SceneObject;
         menu.loadingIcon = loading.SceneObject;
 
-        var note = Label("Advert Note", card, "Watch a short ad to clear the top rows", 38f, MutedInk, bold: false);
+        var note = Body("Advert Note", card, "Watch a short ad to clear the top rows", 40f);
         Place(note, TopCenter, new Vector2(0f, 835f), new Vector2(720f, 50f));
-        var decline = MakeButton("No Thanks Button", card, "No thanks", PanelColor, SoftInk, 50f, new Vector2(420f, 100f));
-        Place(decline, BottomCenter, new Vector2(0f, -40f), new Vector2(420f, 100f));
+        var decline = Button("No Thanks Button", card, "No thanks", ButtonKind.Quiet, 50f, new Vector2(420f, 110f));
+        Place(decline, BottomCenter, new Vector2(0f, -36f), new Vector2(420f, 110f));
         decline.GetComponentInChildren<Text>()!.bold = false;
         OnClick(decline, menu, m => m.Decline());
 
@@ -118,8 +125,7 @@ public static partial class ScreensContent
         countdown.CountDownFinishedEvent.AddAuthored(menu, m => m.CountDownFinish());
         menu.countdown = countdown;
 
-        var panel = RectTransform.Of(card.Transform.Parent!.SceneObject);
-        var animator = ScreenStates(root, group, panel, showOnEnable: true, destroyOnHide: true, show: 0.4f);
+        var animator = Transition(root, group, panel.Root, showOnEnable: true, destroyOnHide: true, show: 0.4f);
         animator.GetState(Menu.SHOW_ANIMATION)!.Track(timer, "scale", Curve(0f, 0.6f, 0.3f, 1.08f, 0.4f, 1f));
         countdown.animator = animator;
         return root;
@@ -182,8 +188,8 @@ public static partial class ScreensContent
         var countdown = Label("Reward Countdown", canvas, "Reward in 4", 46f, SoftInk, bold: false);
         Place(countdown, BottomCenter, new Vector2(0f, -60f), new Vector2(880f, 60f));
 
-        var close = MakeButton("Close Button", canvas, "\u00D7", PillColor, Ink, 72f, new Vector2(110f, 110f));
-        Place(close, TopRight, new Vector2(-40f, 30f), new Vector2(110f, 110f));
+        var close = Button("Close Button", canvas, "\u00D7", ButtonKind.Secondary, 72f, new Vector2(110f, 120f), 48f);
+        Place(close, TopRight, new Vector2(-40f, 30f), new Vector2(110f, 120f));
         OnClick(close, advert, a => a.Close());
 
         advert.closeButton = close.SceneObject;

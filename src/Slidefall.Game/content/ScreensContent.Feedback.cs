@@ -2,6 +2,8 @@ using Quillfern;
 using Quillfern.UI;
 using Slidefall.Engine.UI;
 using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
@@ -21,6 +23,7 @@ public static partial class ScreensContent
         feedback.greatReinforcementTextPrefab = PraiseTemplate("Reinforcement Great", Gold, 130f);
         feedback.perfectReinforcementTextPrefab = PraiseTemplate("Reinforcement Perfect", Hex("#FF8AD8"), 140f);
         feedback.scoreTextPrefab = MoveScoreTemplate();
+        feedback.moveScoreLowestTop = MoveScoreTop;
         for (var i = 0; i < ComboColors.Length; i++)
             feedback.comboPrefabs.Add(ComboTemplate("Combo", Hex(ComboColors[i]), i));
         feedback.coinTransactionPrefab = FloatingTextTemplate("Coin Transaction", 56f, Ink);
@@ -76,17 +79,23 @@ public static partial class ScreensContent
         return root;
     }
 
+    /// <summary>Lowest place of the move score's middle, in canvas units from the top: clear of the combo and high-score pop-ups.</summary>
+    public const float MoveScoreTop = 1120f;
+
     private static SceneObject MoveScoreTemplate()
     {
         var root = SceneObject.CreateTemplate("Move Score");
-        // Just under the best score, over the top of the danger band: it is gone in a second.
-        var rect = RectTransform.Of(root).Place(TopCenter, new Vector2(0f, 470f), new Vector2(600f, 90f));
+        var rect = RectTransform.Of(root);
+        rect.Stretch();
         var group = Fader(root, 0f);
-        ShadowedLabel(rect, 80f, Gold, new Vector2(4f, 6f));
+        var label = ShadowedLabel(rect, 80f, Gold, new Vector2(4f, 6f));
+        // Placed over the row it came from by the feedback layer; here until then, under the best score.
+        var at = RectTransform.Of(label.SceneObject).Place(TopCenter, new Vector2(0f, 515f), new Vector2(440f, 90f));
+        at.pivot = Center;
         PopStates(root, "Rise", 1.1f).GetState("Rise")!
-            .Track(rect, "scale", Curve(0f, 0.6f, 0.12f, 1.12f, 0.24f, 1f))
+            .Track(at, "scale", Curve(0f, 0.6f, 0.12f, 1.15f, 0.24f, 1f))
             .Track(group, "alpha", Curve(0f, 0f, 0.08f, 1f, 0.7f, 1f, 1.05f, 0f))
-            .Track(rect, "anchoredPosition.y", Curve(0f, 480f, 1.1f, 420f));
+            .Track(rect, "anchoredPosition.y", Curve(0f, 0f, 1.1f, -110f));
         return root;
     }
 
@@ -162,14 +171,15 @@ public static partial class ScreensContent
         var root = canvas.SceneObject;
         var group = Fader(root, 0f);
         var popUp = root.AddComponent<CoinPopUpMenu>();
-        var card = Card("Panel", canvas, Center, new Vector2(0f, -80f), new Vector2(640f, 430f), PanelColor);
+        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -80f), new Vector2(640f, 430f));
+        var card = panel.Body;
         var coin = Box("Coin", card, CoinGold, 0f, Sprite.Circle);
         Place(coin, TopCenter, new Vector2(0f, 40f), new Vector2(150f, 150f));
-        var mark = Box("Coin Mark", coin, Hex("#E8A800"), 0f, Sprite.Ring(0.2f));
+        var mark = Box("Coin Mark", coin, CoinMark, 0f, Sprite.Ring(0.2f));
         mark.RectTransform.Stretch(28f, 28f, 28f, 28f);
         var amount = Label("Amount", card, "+0", 110f, Gold);
         Place(amount, TopCenter, new Vector2(0f, 205f), new Vector2(560f, 120f));
-        var caption = Label("Caption", card, "COINS", 44f, MutedInk);
+        var caption = Caption("Caption", card, "COINS");
         Place(caption, TopCenter, new Vector2(0f, 335f), new Vector2(560f, 56f));
         popUp.coinText = amount;
 
@@ -184,8 +194,7 @@ public static partial class ScreensContent
         popUp.coinTemplateLerper = lerper;
         popUp.numberLerpTime = 4f;
 
-        var panel = RectTransform.Of(card.Transform.Parent!.SceneObject);
-        popUp.animator = ScreenStates(root, group, panel, showOnEnable: true, destroyOnHide: true, show: 0.35f, hide: 0.3f);
+        popUp.animator = Transition(root, group, panel.Root, showOnEnable: true, destroyOnHide: true, show: 0.35f, hide: 0.3f);
         return root;
     }
 
@@ -195,7 +204,8 @@ public static partial class ScreensContent
         var root = canvas.SceneObject;
         var group = Fader(root, 0f);
         var banner = Group("Banner", canvas);
-        Place(banner, Center, new Vector2(0f, -260f), new Vector2(900f, 260f));
+        // Between the combo bursts above and the move score's lane below, which stay in sight while it shows.
+        Place(banner, Center, new Vector2(0f, -110f), new Vector2(900f, 260f));
         var burst = Box("Burst", banner, Hex("#FFD166D9"), 0f, Sprite.Star(16, 0.74f));
         Place(burst, Center, Vector2.Zero, new Vector2(600f, 600f));
         var plate = Box("Plate", banner, PanelColor, 60f);
@@ -204,7 +214,7 @@ public static partial class ScreensContent
         label.SetText("NEW BEST!");
         // On a plate of its own: the burst behind it is as light as the text.
         var subPlate = Box("Sub Plate", canvas, new Color(PanelColor.r, PanelColor.g, PanelColor.b, 0.92f), 35f);
-        Place(subPlate, Center, new Vector2(0f, -80f), new Vector2(620f, 70f));
+        Place(subPlate, Center, new Vector2(0f, 60f), new Vector2(620f, 70f));
         var sub = Label("Sub", subPlate, "You beat your high score", 46f, Ink, bold: false);
         sub.RectTransform.Stretch();
         PopStates(root, "Show", 2.2f).GetState("Show")!

@@ -1,6 +1,8 @@
 using Quillfern;
 using Slidefall.Engine.UI;
 using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
@@ -24,7 +26,7 @@ public static partial class ScreensContent
         var tagline = Label("Tagline", canvas, "Slide. Drop. Clear the rows.", 46f, SoftInk, bold: false);
         Place(tagline, TopCenter, new Vector2(0f, 385f), new Vector2(900f, 60f));
 
-        var bestPill = Box("Best Pill", canvas, PillColor, 55f);
+        var bestPill = Pill("Best Pill", canvas, new Vector2(520f, 110f));
         // Below the danger band, which shows through the shade.
         Place(bestPill, TopCenter, new Vector2(0f, 735f), new Vector2(520f, 110f));
         var best = Label("Best", bestPill, "BEST 0", 52f, CoinGold);
@@ -37,16 +39,20 @@ public static partial class ScreensContent
         Place(hint, Center, new Vector2(0f, 270f), new Vector2(920f, 130f));
         menu.tutorialText = hint;
 
-        var play = MakeButton("Play Button", canvas, "PLAY", Accent, DarkInk, 90f, new Vector2(600f, 180f));
-        Place(play, BottomCenter, new Vector2(0f, -420f), new Vector2(600f, 180f));
+        // The start screen's buttons, top to bottom, stacked up from the bottom of the screen: one more is one
+        // more line here.
+        var buttons = new ButtonColumn(canvas, bottom: 120f, spacing: 30f);
+        var play = buttons.Add("Play Button", "PLAY", ButtonKind.Primary, 90f, new Vector2(600f, 180f));
         play.SceneObject.AddComponent<FocusOnEnable>();
         OnClick(play, menu, _ => GameController.Instance?.StartGame());
-
-        var levels = MakeButton("Levels Button", canvas, "LEVELS", PillColor, Ink, 52f, new Vector2(420f, 120f));
-        Place(levels, BottomCenter, new Vector2(0f, -250f), new Vector2(420f, 120f));
+        var levels = buttons.Add("Levels Button", "LEVELS", ButtonKind.Secondary, 52f, new Vector2(420f, 120f));
         OnClick(levels, menu, _ => SceneObject.FindFirst<LevelPickerMenu>(includeInactive: true)?.Show());
+        // The desktop has no home button to leave by.
+        var quit = buttons.Add("Quit Button", "QUIT", ButtonKind.Secondary, 46f, new Vector2(420f, 110f));
+        OnClick(quit, menu, _ => Application.Quit());
+        buttons.Finish();
 
-        var animator = ScreenStates(root, group, null, showOnEnable: true, show: 0.4f, hide: 0.2f);
+        var animator = Transition(root, group, null, showOnEnable: true, show: 0.4f, hide: 0.2f);
         animator.GetState(Menu.SHOW_ANIMATION)!
             .Track(title.RectTransform, "anchoredPosition.y", Curve(0f, 140f, 0.4f, 200f))
             .Track(play.RectTransform, "scale", Curve(0f, 0.8f, 0.28f, 1.05f, 0.4f, 1f));
@@ -127,28 +133,37 @@ public static partial class ScreensContent
         canvas.Enabled = false;
         menu.canvas = canvas;
 
-        var pause = MakeButton("Pause Button", canvas, "II", PillColor, Ink, 50f, new Vector2(110f, 110f));
-        Place(pause, TopLeft, new Vector2(40f, 40f), new Vector2(110f, 110f));
+        // The menu keeps to a column of the reference width, so on a wide screen it stays over the board, not in
+        // the far corners.
+        var column = Group("Column", canvas);
+        column.anchorMin = new Vector2(0.5f, 0f);
+        column.anchorMax = new Vector2(0.5f, 1f);
+        column.pivot = new Vector2(0.5f, 0f);
+        column.sizeDelta = new Vector2(ReferenceWidth, 0f);
+        column.anchoredPosition = Vector2.Zero;
+
+        var pause = Button("Pause Button", column, "II", ButtonKind.Secondary, 50f, new Vector2(110f, 120f), 48f);
+        Place(pause, TopLeft, new Vector2(40f, 40f), new Vector2(110f, 120f));
         OnClick(pause, pause, _ => PauseMenu.TryPause());
 
-        var levelPill = Box("Level Pill", canvas, PillColor, 55f);
+        var levelPill = Pill("Level Pill", column, new Vector2(300f, 110f));
         Place(levelPill, TopLeft, new Vector2(170f, 40f), new Vector2(300f, 110f));
         var level = Label("Level", levelPill, "LEVEL 1", 46f, Hex("#D6DEF0"));
         level.RectTransform.Stretch();
         Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
 
-        BuildCoinMenu(canvas);
+        BuildCoinMenu(column);
 
-        var score = Label("Score", canvas, "0", 150f, Ink);
+        var score = Label("Score", column, "0", 150f, Ink);
         Place(score, TopCenter, new Vector2(0f, 175f), new Vector2(600f, 150f));
         Fit(score, 80f);
-        Counter(score, TextUpdater.StringVariable.Score, "");
-        var best = Label("Best", canvas, "BEST 0", 44f, MutedInk);
+        Counter(score, TextUpdater.StringVariable.Score, "", roll: true);
+        var best = Label("Best", column, "BEST 0", 44f, MutedInk);
         Place(best, TopCenter, new Vector2(0f, 330f), new Vector2(420f, 56f));
         Fit(best, 30f);
-        Counter(best, TextUpdater.StringVariable.HighScore, "BEST ");
+        Counter(best, TextUpdater.StringVariable.HighScore, "BEST ", roll: true);
 
-        var animator = ScreenStates(root, group, null, showOnEnable: true, show: 0.35f, hide: 0.3f);
+        var animator = Transition(root, group, null, showOnEnable: true, show: 0.35f, hide: 0.3f);
         animator.GetState(Menu.SHOW_ANIMATION)!.Track(score.RectTransform, "scale", Curve(0f, 0.7f, 0.25f, 1.06f, 0.35f, 1f));
         menu.animator = animator;
     }
@@ -156,7 +171,7 @@ public static partial class ScreensContent
     /// <summary>The coin counter at the top right, part of the in-game menu; "Add Coin" bumps it as a coin lands.</summary>
     private static void BuildCoinMenu(Component parent)
     {
-        var pill = Box("Coin Menu", parent, PillColor, 55f);
+        var pill = Pill("Coin Menu", parent, new Vector2(300f, 110f));
         Place(pill, TopRight, new Vector2(-40f, 40f), new Vector2(300f, 110f));
         // Bumped about its middle, not its corner.
         pill.RectTransform.pivot = Center;
@@ -164,11 +179,11 @@ public static partial class ScreensContent
         var menu = pill.SceneObject.AddComponent<CoinMenu>();
         var coin = Box("Coin Icon", pill, CoinGold, 0f, Sprite.Circle);
         Place(coin, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(66f, 66f));
-        var shine = Box("Coin Mark", coin, Hex("#E8A800"), 0f, Sprite.Ring(0.22f));
+        var shine = Box("Coin Mark", coin, CoinMark, 0f, Sprite.Ring(0.22f));
         shine.RectTransform.Stretch(12f, 12f, 12f, 12f);
         var text = Label("Coin Text", pill, "0", 52f, Ink, alignment: Alignment.MiddleRight);
         text.RectTransform.Stretch(100f, 0f, 28f, 0f);
-        Counter(text, TextUpdater.StringVariable.Coins, "");
+        Counter(text, TextUpdater.StringVariable.Coins, "", roll: true);
         menu.coinText = text;
 
         var animator = pill.SceneObject.AddComponent<Animator>();
@@ -187,11 +202,16 @@ public static partial class ScreensContent
         label.minFontSize = smallest;
     }
 
-    private static void Counter(TextGraphic label, TextUpdater.StringVariable variable, string prefix)
+    /// <summary>Seconds the in-game counters take to roll to a new value.</summary>
+    public const float CounterRollSeconds = 0.45f;
+
+    private static TextUpdater Counter(TextGraphic label, TextUpdater.StringVariable variable, string prefix, bool roll = false)
     {
         var updater = label.SceneObject.AddComponent<TextUpdater>();
         updater.stringVariable = variable;
         updater.prefix = prefix;
+        updater.rollSeconds = roll ? CounterRollSeconds : 0f;
+        return updater;
     }
 
     private static void BuildPauseMenu()
@@ -201,19 +221,65 @@ public static partial class ScreensContent
         var group = Fader(root, 0f);
         var menu = root.AddComponent<PauseMenu>();
         Shade(canvas, 0.65f);
-        var card = Card("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(760f, 700f), PanelColor);
-        var title = Label("Title", card, "PAUSED", 100f, Ink);
+        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(760f, 720f));
+        var card = panel.Body;
+        var title = Title("Title", card, "PAUSED");
         Place(title, TopCenter, new Vector2(0f, 80f), new Vector2(680f, 120f));
-        var resume = MakeButton("Resume Button", card, "RESUME", Accent, DarkInk, 72f, new Vector2(520f, 160f));
-        Place(resume, TopCenter, new Vector2(0f, 270f), new Vector2(520f, 160f));
+        var resume = Button("Resume Button", card, "RESUME", ButtonKind.Primary, 72f, new Vector2(520f, 170f));
+        Place(resume, TopCenter, new Vector2(0f, 270f), new Vector2(520f, 170f));
         resume.SceneObject.AddComponent<FocusOnEnable>();
         OnClick(resume, menu, m => m.Resume());
-        var restart = MakeButton("Restart Button", card, "RESTART", PillColor, Ink, 56f, new Vector2(520f, 130f));
-        Place(restart, TopCenter, new Vector2(0f, 470f), new Vector2(520f, 130f));
-        OnClick(restart, menu, m => m.RestartRound());
+        var restart = Button("Restart Button", card, "RESTART", ButtonKind.Secondary, 56f, new Vector2(520f, 140f));
+        Place(restart, TopCenter, new Vector2(0f, 480f), new Vector2(520f, 140f));
+        OnClick(restart, menu, m => m.AskRestart());
         menu.resumeButton = resume;
-        menu.animator = ScreenStates(root, group, RectTransform.Of(card.Transform.Parent!.SceneObject), showOnEnable: false);
+        BuildRestartQuestion(card, menu);
+        menu.animator = Transition(root, group, panel.Root, showOnEnable: false);
         root.SetActive(false);
+    }
+
+    private static void BuildQuitConfirm()
+    {
+        var canvas = LiveCanvas("Quit Confirm", QuitConfirmOrder);
+        var root = canvas.SceneObject;
+        var group = Fader(root, 0f);
+        var confirm = root.AddComponent<QuitConfirm>();
+        Shade(canvas, 0.65f);
+        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(760f, 600f));
+        var card = panel.Body;
+        var title = Title("Title", card, "QUIT?");
+        Place(title, TopCenter, new Vector2(0f, 80f), new Vector2(680f, 120f));
+        // Escape asks, Enter leaves, Escape again stays.
+        var quit = Button("Quit Button", card, "QUIT", ButtonKind.Primary, 72f, new Vector2(520f, 150f));
+        Place(quit, TopCenter, new Vector2(0f, 250f), new Vector2(520f, 150f));
+        OnClick(quit, confirm, c => c.Quit());
+        confirm.quitButton = quit;
+        var stay = Button("Stay Button", card, "STAY", ButtonKind.Secondary, 56f, new Vector2(520f, 130f));
+        Place(stay, TopCenter, new Vector2(0f, 430f), new Vector2(520f, 130f));
+        OnClick(stay, confirm, c => c.Cancel());
+        confirm.animator = Transition(root, group, panel.Root, showOnEnable: false);
+        root.SetActive(false);
+    }
+
+    /// <summary>Over the pause panel's buttons: a restart throws the round away, so it is asked for twice.</summary>
+    private static void BuildRestartQuestion(Image card, PauseMenu menu)
+    {
+        var question = Box("Restart Question", card, PanelColor, PanelRadius);
+        question.RectTransform.Stretch();
+        question.raycastTarget = true;
+        var ask = Title("Question", question, "RESTART?");
+        Place(ask, TopCenter, new Vector2(0f, 80f), new Vector2(680f, 120f));
+        var lost = Body("Warning", question, "This round's score will be lost");
+        Place(lost, TopCenter, new Vector2(0f, 210f), new Vector2(680f, 60f));
+        var confirm = Button("Confirm Restart Button", question, "RESTART", ButtonKind.Primary, 64f, new Vector2(520f, 160f));
+        Place(confirm, TopCenter, new Vector2(0f, 320f), new Vector2(520f, 160f));
+        OnClick(confirm, menu, m => m.RestartRound());
+        var keep = Button("Keep Playing Button", question, "KEEP PLAYING", ButtonKind.Secondary, 52f, new Vector2(520f, 130f));
+        Place(keep, TopCenter, new Vector2(0f, 515f), new Vector2(520f, 130f));
+        OnClick(keep, menu, m => m.CancelRestart());
+        menu.restartConfirm = question.SceneObject;
+        menu.confirmRestartButton = confirm;
+        question.SceneObject.SetActive(false);
     }
 
     private static void BuildLevelPicker()
@@ -225,9 +291,9 @@ public static partial class ScreensContent
         var back = Box("Backdrop", canvas, Hex("#0E1220"));
         back.RectTransform.Stretch();
         back.raycastTarget = true;
-        var title = Label("Title", canvas, "LEVELS", 110f, Ink);
+        var title = Title("Title", canvas, "LEVELS");
         Place(title, TopCenter, new Vector2(0f, 140f), new Vector2(800f, 130f));
-        var subtitle = Label("Subtitle", canvas, "Pick a level to play", 46f, MutedInk, bold: false);
+        var subtitle = Body("Subtitle", canvas, "Pick a level to play", 46f);
         Place(subtitle, TopCenter, new Vector2(0f, 290f), new Vector2(800f, 60f));
 
         var list = Group("Level Buttons", canvas);
@@ -239,7 +305,7 @@ public static partial class ScreensContent
         grid.constraintCount = 4;
         grid.childAlignment = Alignment.TopCenter;
 
-        var button = MakeButton("Level Button", list, "1", PillColor, Ink, 80f, new Vector2(200f, 200f), 40f);
+        var button = Button("Level Button", list, "1", ButtonKind.Secondary, 80f, new Vector2(200f, 200f), 40f);
         button.onClick.AddAuthored(button, b =>
         {
             Click();
@@ -247,11 +313,11 @@ public static partial class ScreensContent
         });
         picker.templateButton = button.SceneObject;
 
-        var close = MakeButton("Close Button", canvas, "BACK", PillColor, Ink, 56f, new Vector2(420f, 130f));
+        var close = Button("Close Button", canvas, "BACK", ButtonKind.Secondary, 56f, new Vector2(420f, 130f));
         Place(close, BottomCenter, new Vector2(0f, -160f), new Vector2(420f, 130f));
         close.SceneObject.AddComponent<FocusOnEnable>();
         OnClick(close, picker, p => p.Hide());
-        picker.animator = ScreenStates(root, group, list, showOnEnable: false);
+        picker.animator = Transition(root, group, list, showOnEnable: false);
         root.SetActive(false);
     }
 }

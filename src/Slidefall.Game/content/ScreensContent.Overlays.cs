@@ -1,4 +1,6 @@
 using Slidefall.Engine.UI;
+using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
@@ -77,6 +79,9 @@ public static partial class ScreensContent
         trigger.reviveClearFromY = bottom;
 
         var glow = WorldBox("Band Glow", band.Transform, new Vector3(BoardContent.BoardWidth, height, 0.02f), new Vector3(0f, 0f, 0.6f), BandCalm);
+        var look = band.AddComponent<DangerBandLook>();
+        look.trigger = trigger;
+        look.glow = glow;
         WorldBox("Danger Line", band.Transform, new Vector3(BoardContent.BoardWidth + 0.2f, 0.07f, 0.04f), new Vector3(0f, height / 2f, 0.5f),
             new Color(1f, 0.38f, 0.38f, 0.9f));
         const int dashes = 14;

@@ -1,5 +1,7 @@
 using Quillfern;
 using Slidefall.Engine.UI;
+using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
@@ -14,8 +16,13 @@ public static partial class ScreensContent
         var dangerTop = DangerBandBottomRow + DangerBandRows;
         if (SceneObject.FindFirst<GameMenu>(includeInactive: true) is { canvas: { } hud })
         {
-            var hint = MakeButton("Hint Button", hud, $"HINT  {HintPrice}", PillColor, Gold, 44f, new Vector2(200f, 96f));
-            Place(hint, TopLeft, new Vector2(40f, 170f), new Vector2(200f, 96f));
+            // Under the pause button, in the menu's column that keeps over the board.
+            Component column = hud;
+            foreach (var child in hud.Transform.Children)
+                if (child.SceneObject.Name == "Column")
+                    column = child;
+            var hint = Button("Hint Button", column, $"HINT  {HintPrice}", ButtonKind.Secondary, 42f, new Vector2(210f, 110f), 44f);
+            Place(hint, TopLeft, new Vector2(40f, 180f), new Vector2(210f, 110f));
             var hints = hint.SceneObject.AddComponent<HintButton>();
             hints.price = HintPrice;
             hints.button = hint;
@@ -26,10 +33,10 @@ public static partial class ScreensContent
         }
         if (SceneObject.FindFirst<PauseMenu>(includeInactive: true) is { } pause)
         {
-            var autoplay = MakeButton("Autoplay Button", pause.SceneObject.GetComponent<Canvas>()!, "AUTOPLAY: OFF", PillColor, Ink, 46f,
-                new Vector2(520f, 110f));
-            // Under the panel, which the look of the pause screen leaves to its own buttons.
-            Place(autoplay, Center, new Vector2(0f, 400f), new Vector2(520f, 110f));
+            var autoplay = Button("Autoplay Button", pause.SceneObject.GetComponent<Canvas>()!, "AUTOPLAY: OFF", ButtonKind.Quiet, 46f,
+                new Vector2(520f, 120f));
+            // Under the panel, which holds the round's own buttons and the restart question.
+            Place(autoplay, Center, new Vector2(0f, 430f), new Vector2(520f, 120f));
             var toggle = autoplay.SceneObject.AddComponent<AutoplayToggle>();
             toggle.label = autoplay.GetComponentInChildren<Text>();
             OnClick(autoplay, toggle, t => t.Toggle());

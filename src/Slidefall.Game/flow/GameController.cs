@@ -35,6 +35,10 @@ public sealed class GameController : Behaviour
     private static readonly RunState<bool> _levelEndCompleted = new();
     public static bool LevelEndCompleted { get => _levelEndCompleted.Value; set => _levelEndCompleted.Value = value; }
 
+    /// <summary>Set by play again: the next load of the game scene starts its round at once, without the start screen.</summary>
+    private static readonly RunState<bool> _playAgainRequested = new();
+    public static bool PlayAgainRequested { get => _playAgainRequested.Value; set => _playAgainRequested.Value = value; }
+
     private static readonly RunState<Action?> _onSceneLoaded = new();
     public static event Action? OnSceneLoaded { add => _onSceneLoaded.Value += value; remove => _onSceneLoaded.Value -= value; }
     private static readonly RunState<Action?> _onLevelLoaded = new();
@@ -67,11 +71,23 @@ public sealed class GameController : Behaviour
 
     protected override void OnFirstFrame()
     {
-        StartMenu.Instance?.SceneObject.SetActive(true);
+        var again = PlayAgainRequested;
+        PlayAgainRequested = false;
+        if (!again)
+            StartMenu.Instance?.SceneObject.SetActive(true);
         LoadLevel();
         _onSceneLoaded.Value?.Invoke();
         if (settingsData.autoStart)
             StartGame();
+        else if (again)
+            StartRoutine(StartOnNextFrame());
+    }
+
+    // The screens settle their own first-frame state (the in-game menu switches itself off) after this one.
+    private IEnumerator StartOnNextFrame()
+    {
+        yield return Wait.NextFrame;
+        StartGame();
     }
 
     protected override void OnDestroy()
@@ -99,8 +115,10 @@ public sealed class GameController : Behaviour
     public void StartGame()
     {
         if (settingsData.showGameMenuOnStartGame)
-            GameMenu.Instance?.SceneObject.SetActive(true);
-        StartMenu.Instance?.Hide();
+            GameMenu.Instance?.ShowForRound();
+        // Its hide switches it on for the fade out; a round begun by play again never showed it.
+        if (StartMenu.Instance is { SceneObject.ActiveSelf: true } start)
+            start.Hide();
         AdManager.Instance?.StartRound();
         AnalyticsManager.LevelStart();
         VibrationManager.Vibrate(HapticKind.LightImpact, false);
@@ -240,6 +258,13 @@ public sealed class GameController : Behaviour
         LevelFailed = false;
         StopRoutine(gameOverCoroutine);
         _onRevived.Value?.Invoke();
+    }
+
+    /// <summary>Restarts into a new round that begins at once, as the game-over screen's play again does.</summary>
+    public void PlayAgain()
+    {
+        PlayAgainRequested = true;
+        Restart();
     }
 
     public void Restart()

@@ -10,6 +10,8 @@ public sealed class GameMenu : Menu
     public bool wasActiveOnStart;
     public Canvas? canvas;
 
+    [NotCopied] private bool _shownForRound;
+
     protected override void OnCreate()
     {
         wasActiveOnStart = canvas != null && canvas.Enabled;
@@ -23,9 +25,17 @@ public sealed class GameMenu : Menu
             Instance = null;
     }
 
+    /// <summary>Activates the menu for the round that starts; a round started in the scene's first frame keeps it.</summary>
+    public void ShowForRound()
+    {
+        _shownForRound = true;
+        SceneObject.SetActive(true);
+    }
+
     protected override void OnFirstFrame()
     {
-        SceneObject.SetActive(wasActiveOnStart);
+        // The controller's first frame may come before this one and start the round at once.
+        SceneObject.SetActive(wasActiveOnStart || _shownForRound);
         if (canvas != null)
             canvas.Enabled = true;
     }

@@ -24,13 +24,12 @@ public class Menu : Behaviour
 
     public void Destroy() => SceneObject.Destroy(SceneObject);
 
-    public void DestroyWithDelay(float delay) => StartRoutine(DestroyAfter(delay));
-
-    private IEnumerator DestroyAfter(float delay)
-    {
-        yield return Wait.Seconds(delay);
-        Destroy();
-    }
+    /// <summary>
+    /// Destroys the screen after <paramref name="delay"/> seconds of game time. A timer bound to the screen's object,
+    /// not a routine of the screen, so switching the screen off in the meantime does not cancel it.
+    /// </summary>
+    public void DestroyWithDelay(float delay) =>
+        Tween.Value(0f, 1f, delay, _ => { }).SetTarget(SceneObject).OnComplete(Destroy);
 
     public void Vibrate(HapticKind kind) => VibrationManager.Vibrate(kind, false);
 

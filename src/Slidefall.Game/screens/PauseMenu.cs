@@ -2,7 +2,8 @@ using Quillfern;
 
 /// <summary>
 /// The pause screen: freezes game time while it is open and gives back the time scale it found. Its
-/// animations run on real time, since game time stands still behind it.
+/// animations run on real time, since game time stands still behind it. Restarting throws the round away, so it
+/// asks first.
 /// </summary>
 public sealed class PauseMenu : Menu
 {
@@ -10,6 +11,10 @@ public sealed class PauseMenu : Menu
     public static PauseMenu? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public Slidefall.Engine.UI.Button? resumeButton;
+
+    /// <summary>The question shown before a restart, with its own confirm button.</summary>
+    public SceneObject? restartConfirm;
+    public Slidefall.Engine.UI.Button? confirmRestartButton;
     public bool paused;
     public float timeScaleBeforePause = 1f;
 
@@ -46,6 +51,7 @@ public sealed class PauseMenu : Menu
         paused = true;
         timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
+        restartConfirm?.SetActive(false);
         Show();
         resumeButton?.Select();
     }
@@ -59,6 +65,26 @@ public sealed class PauseMenu : Menu
         Hide();
         if (animator == null)
             SceneObject.SetActive(false);
+    }
+
+    /// <summary>Whether the restart question is open.</summary>
+    public bool AskingToRestart => restartConfirm is { ActiveSelf: true };
+
+    public void AskRestart()
+    {
+        if (restartConfirm == null)
+        {
+            RestartRound();
+            return;
+        }
+        restartConfirm.SetActive(true);
+        confirmRestartButton?.Select();
+    }
+
+    public void CancelRestart()
+    {
+        restartConfirm?.SetActive(false);
+        resumeButton?.Select();
     }
 
     public void RestartRound()

@@ -1,7 +1,8 @@
 /// <summary>
-/// Escape on the desktop: backs out of the topmost screen (advert, level picker, pause, revive offer, game over)
-/// or, during play, pauses; a gamepad's B does the same and its Start pauses and resumes. Enter and Space (and A)
-/// press the focused button through the UI's own keyboard handling.
+/// Escape on the desktop: backs out of the topmost screen (advert, level picker, quit question, pause, revive
+/// offer, game over), during play pauses, and on the start screen asks whether to quit; a gamepad's B does the
+/// same and its Start pauses and resumes. Enter and Space (and A) press the focused button through the UI's own
+/// keyboard handling.
 /// </summary>
 public sealed class ScreenKeys : Behaviour
 {
@@ -41,6 +42,17 @@ public sealed class ScreenKeys : Behaviour
                 picker.SceneObject.SetActive(false);
             return "level picker";
         }
+        var confirm = SceneObject.FindFirst<QuitConfirm>(includeInactive: true);
+        if (confirm is { asking: true })
+        {
+            confirm.Cancel();
+            return "quit question";
+        }
+        if (PauseMenu.Instance is { paused: true, AskingToRestart: true } asking)
+        {
+            asking.CancelRestart();
+            return "restart question";
+        }
         if (PauseMenu.Instance is { paused: true } pause)
         {
             pause.Resume();
@@ -56,6 +68,13 @@ public sealed class ScreenKeys : Behaviour
             GameController.Instance?.Restart();
             return "game over";
         }
-        return PauseMenu.TryPause() ? "paused" : "";
+        if (PauseMenu.TryPause())
+            return "paused";
+        if (confirm != null && StartMenu.Instance is { SceneObject.ActiveInHierarchy: true })
+        {
+            confirm.Ask();
+            return "asked to quit";
+        }
+        return "";
     }
 }

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Slidefall.Engine.UI;
 
-/// <summary>Keeps a label in line with one live counter: rewritten whenever the counter changes.</summary>
+/// <summary>
+/// Keeps a label in line with one live counter: rewritten whenever the counter changes, or, with a roll time,
+/// counting its way from the old value to the new one.
+/// </summary>
 public sealed class TextUpdater : Behaviour
 {
     public enum StringVariable
@@ -20,6 +23,9 @@ public sealed class TextUpdater : Behaviour
     public string? prefix;
     public StringVariable stringVariable;
     public string? suffix;
+
+    /// <summary>Seconds a number takes to roll to a new value; 0 writes it at once.</summary>
+    public float rollSeconds;
     [NotCopied] public BodyStringDelegate? bodyStringDelegate;
 
     private static readonly BodyStringDelegate LevelText = () => Decimal(ScoreManager.Level);
@@ -31,6 +37,11 @@ public sealed class TextUpdater : Behaviour
     private static readonly BodyStringDelegate MovesText = () => Decimal(0);
 
     [NotCopied] private ScoreManager? _listenedTo;
+    private int _shown;
+    private bool _hasShown;
+    private int _rollFrom;
+    private int _rollTo;
+    private float _rollAge = float.PositiveInfinity;
 
     protected override void OnFirstFrame()
     {
@@ -88,13 +99,54 @@ public sealed class TextUpdater : Behaviour
         }
     }
 
+    protected override void OnFrame()
+    {
+        if (_rollAge >= rollSeconds)
+            return;
+        _rollAge += Time.UnscaledDeltaTime;
+        var t = Math.Min(1f, _rollAge / rollSeconds);
+        var eased = 1f - (1f - t) * (1f - t) * (1f - t);
+        Write(_rollFrom + (int)MathF.Round((_rollTo - _rollFrom) * eased));
+    }
+
     public void UpdateText()
     {
         TextGraphic? label = text != null ? text : tmpText;
         if (label == null || bodyStringDelegate == null)
             return;
+        if (rollSeconds > 0f && Counted() is { } value)
+        {
+            if (_hasShown && value != _shown)
+            {
+                _rollFrom = _shown;
+                _rollTo = value;
+                _rollAge = 0f;
+                return;
+            }
+            Write(value);
+            return;
+        }
         label.text = (prefix ?? "") + bodyStringDelegate() + (suffix ?? "");
     }
+
+    private void Write(int value)
+    {
+        TextGraphic? label = text != null ? text : tmpText;
+        if (label == null)
+            return;
+        _shown = value;
+        _hasShown = true;
+        label.text = (prefix ?? "") + Decimal(value) + (suffix ?? "");
+    }
+
+    private int? Counted() => stringVariable switch
+    {
+        StringVariable.Level => ScoreManager.Level,
+        StringVariable.Score => ScoreManager.Score,
+        StringVariable.HighScore => ScoreManager.HighScore,
+        StringVariable.Coins => ScoreManager.Coins,
+        _ => null,
+    };
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -11,8 +11,6 @@ namespace Quillfern;
 /// </summary>
 public sealed class UIFeedback : Behaviour
 {
-    public const float HighScoreCanvasHiddenSeconds = 2f;
-
     /// <summary>How far below the coin counter a coin change appears, in canvas units.</summary>
     public const float SmallPopUpDrop = 120f;
 
@@ -42,6 +40,12 @@ public sealed class UIFeedback : Behaviour
     public SceneObject? highScorePopUpPrefab;
     public SceneObject? highScoreConfettiPrefab;
     public SceneObject? scoreTextPrefab;
+
+    /// <summary>The move score starts over its row, but never above this line (canvas units from the top).</summary>
+    public float moveScoreLowestTop;
+
+    /// <summary>How recent a cleared row must be for the move score to start over it.</summary>
+    public float moveScoreRowMemory = 3f;
     public Canvas? canvas;
     public List<string> goodReinforcementStrings = new() { "Good", "Nice", "Cool" };
     public List<string> greatReinforcementStrings = new()
@@ -162,7 +166,32 @@ public sealed class UIFeedback : Behaviour
         var feedback = Instance;
         if (feedback?.scoreTextPrefab == null)
             return;
-        FeedbackLabel.Of(feedback.CreateUnder(feedback.scoreTextPrefab))?.SetText("+" + score.ToString(CultureInfo.InvariantCulture));
+        var label = FeedbackLabel.Of(feedback.CreateUnder(feedback.scoreTextPrefab));
+        if (label == null)
+            return;
+        label.SetText("+" + score.ToString(CultureInfo.InvariantCulture));
+        feedback.OverLastClearedRow(label);
+    }
+
+    /// <summary>Moves the label over the row the move cleared last, so the score rises from where it was made.</summary>
+    private void OverLastClearedRow(FeedbackLabel label)
+    {
+        var camera = CameraController.Instance?.mainCamera;
+        var explosions = PuzzleManager.Instance?.matchExplosions;
+        if (camera == null || explosions == null || canvas == null)
+            return;
+        RowBurst? last = null;
+        foreach (var explosion in explosions)
+            if (explosion.GetComponent<RowBurst>() is { } burst && (last == null || burst.startedAt > last.startedAt))
+                last = burst;
+        if (last == null || Time.UnscaledTime - last.startedAt > moveScoreRowMemory)
+            return;
+        var screen = camera.WorldToScreenPoint(new Vector3(last.Transform.Position.X, last.row, -0.5f));
+        // In canvas units from the top middle, where the label hangs from its full-screen pop-up.
+        var area = canvas.RectTransform.ScreenRect;
+        var scale = canvas.ScaleFactor;
+        var rect = label.RectTransform;
+        rect.anchoredPosition = new Vector2((screen.X - area.Center.X) / scale, Math.Max((screen.Y - area.YMin) / scale, moveScoreLowestTop));
     }
 
     public static void ShowCoinPopUp(int coinsAmount)
@@ -210,13 +239,9 @@ public sealed class UIFeedback : Behaviour
             return;
         if (feedback.highScorePopUpPrefab != null)
             SceneObject.Instantiate(feedback.highScorePopUpPrefab);
+        // The move score and the combo stay on screen: the pop-up has a place of its own below them.
         if (feedback.highScoreConfettiPrefab != null && CameraController.Instance?.mainCamera is { } camera)
             SceneObject.Instantiate(feedback.highScoreConfettiPrefab, camera.Transform.Root);
-        if (feedback.canvas == null)
-            return;
-        feedback.canvas.Enabled = false;
-        var hidden = feedback.canvas;
-        feedback.StartRoutine(feedback.WaitFor(HighScoreCanvasHiddenSeconds, () => hidden.Enabled = true));
     }
 
     public IEnumerator WaitFor(float time, Action? action)

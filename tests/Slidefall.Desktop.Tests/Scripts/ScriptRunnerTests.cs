@@ -75,7 +75,8 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("[{\"op\": \"jump\"}]", "step 1: unknown op 'jump'")]
     [InlineData("[{\"op\": \"state\", \"cell\": [1, 1]}]", "step 1 (state): unknown field 'cell'")]
     [InlineData("[{\"op\": \"state\"}, {\"op\": \"drag\"}]", "step 2 (drag): needs \\\"cell\\\"")]
-    [InlineData("[{\"op\": \"tap\", \"cell\": [1, 1], \"screen\": [1, 1]}]", "not both")]
+    [InlineData("[{\"op\": \"tap\", \"cell\": [1, 1], \"screen\": [1, 1]}]", "give one of")]
+    [InlineData("[{\"op\": \"tap\", \"button\": 3}]", "\\\"button\\\" must be a button's name")]
     [InlineData("[{\"op\": \"press\", \"cell\": [1, \"a\"]}]", "\\\"cell\\\" must be a pair of numbers")]
     [InlineData("[{\"op\": \"press\", \"screen\": [1e9, 0]}]", "\\\"screen\\\" is out of range")]
     [InlineData("[{\"op\": \"wait\"}]", "give exactly one of")]
@@ -109,6 +110,38 @@ public sealed class ScriptRunnerTests : IDisposable
         var lines = Lines(output.ToString());
         Assert.Equal(goodSteps + 1, lines.Count);
         Assert.Equal(error, lines[^1].GetProperty("error").GetString());
+    }
+
+    [Fact]
+    public void Buttons_are_pressed_by_name_and_a_press_on_quit_ends_the_run_with_0()
+    {
+        const string script = """
+            { "steps": [
+              { "op": "wait", "until": "idle" },
+              { "op": "tap", "button": "Play Button" },
+              { "op": "wait", "frames": 30 },
+              { "op": "tap", "button": "Play Button" }
+            ] }
+            """;
+        var output = new StringWriter();
+        var code = ScriptRunner.Run(Write("buttons.json", script), Path.Combine(_folder, "data"), output);
+        var lines = Lines(output.ToString());
+        Assert.True(code == ScriptRunner.RunFailed, output.ToString());
+        Assert.Equal("playing", lines[2].GetProperty("round").GetProperty("phase").GetString());
+        Assert.Equal("step 4 (tap): no button named 'Play Button' can be pressed now", lines[^1].GetProperty("error").GetString());
+
+        const string quit = """
+            { "steps": [
+              { "op": "wait", "until": "idle" },
+              { "op": "tap", "button": "Quit Button" },
+              { "op": "wait", "frames": 600 }
+            ] }
+            """;
+        output = new StringWriter();
+        code = ScriptRunner.Run(Write("quit.json", quit), Path.Combine(_folder, "data-quit"), output);
+        Assert.True(code == 0, output.ToString());
+        // The run stops inside the tap, in the frame that asked to quit.
+        Assert.Single(Lines(output.ToString()));
     }
 
     [Theory]

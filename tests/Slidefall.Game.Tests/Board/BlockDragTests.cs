@@ -61,6 +61,24 @@ public sealed class BlockDragTests
     }
 
     [Fact]
+    public void A_block_switched_off_and_on_again_is_back_on_the_board_and_can_be_dragged()
+    {
+        using var f = BoardFixture.Create(["a......."]);
+        var block = f.Board.AllBlocks.Single();
+
+        block.SceneObject.SetActive(false);
+        f.Host.Step();
+        Assert.Empty(f.Board.AllBlocks);
+        block.SceneObject.SetActive(true);
+        f.Host.Step();
+
+        Assert.Equal(new[] { block }, f.Board.AllBlocks);
+        f.Move(0f, 0f, 3f, 0f);
+        Assert.Equal(3f, BoardFixture.LeftCell(block), 4);
+        Assert.False(block.selected);
+    }
+
+    [Fact]
     public void A_block_hemmed_in_by_touching_neighbours_cannot_move()
     {
         using var f = BoardFixture.Create(["aabbbcc."]);

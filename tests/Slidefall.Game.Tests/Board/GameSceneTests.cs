@@ -28,8 +28,8 @@ public sealed class GameSceneTests
         var camera = Camera.Main;
         Assert.NotNull(camera);
         Assert.Same(camera, CameraController.Instance!.mainCamera);
-        // The whole width, from the rising row up past the danger band, is on the portrait screen.
-        foreach (var corner in new[] { new Vector3(-0.5f, -1.5f, -0.5f), new Vector3(7.5f, -1.5f, -0.5f), new Vector3(-0.5f, 12.5f, -0.5f), new Vector3(7.5f, 12.5f, -0.5f) })
+        // The whole width, from the floor up past the danger band, is on the portrait screen.
+        foreach (var corner in new[] { new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(7.5f, -0.5f, -0.5f), new Vector3(-0.5f, 10.5f, -0.5f), new Vector3(7.5f, 10.5f, -0.5f) })
         {
             var screen = camera.WorldToScreenPoint(corner);
             Assert.InRange(screen.X, 0f, 540f);

@@ -11,7 +11,7 @@ public sealed class LevelStartTests
     {
         using var f = BoardFixture.Create([], unlimitedMode: true, generateOnAwake: true,
             author: board => BoardContent.PlaceBlockAt(board, 3.5f, 5f, 2));
-        var floating = f.Board.AllBlocks.Single();
+        var floating = f.Board.AllBlocks.Single(b => b.Transform.Position.Y == 5f);
         Assert.Equal(5f, Time.TimeScale);
         Assert.False(PuzzleManager.MoveAllowed());
 

@@ -93,38 +93,35 @@ public sealed class RowClearTests
         Assert.Empty(f.Host.Log.Messages(LogLevel.Warning));
     }
 
-    [Fact]
-    public void Two_full_rows_at_the_top_stall_the_move_until_the_watchdog_frees_it()
+    [Theory]
+    // The two top rows: their clearing lets nothing fall.
+    [InlineData(new[] { "ffgggghh", "cccddeee", "iiiijjj.", "a..bbbbb" }, 2)]
+    // The three top rows, above one that stays.
+    [InlineData(new[] { "ffgggghh", "cccddeee", "kkllmmnn", "a..bbbbb" }, 3)]
+    // Two rows apart: the one between them falls into the gap.
+    [InlineData(new[] { "ffgggghh", "cc.ddeee", "iiiijjjj", "a..bbbbb" }, 2)]
+    public void Clearing_several_rows_up_to_the_top_completes_and_scores_the_move_at_once(string[] layout, int rows)
     {
-        using var f = BoardFixture.Create([
-            "ffgggghh",
-            "cccddeee",
-            "iiiijjj.",
-            "a..bbbbb",
-        ], unlimitedMode: true);
+        using var f = BoardFixture.Create(layout, unlimitedMode: true);
         var moves = 0;
         f.Board.OnMoveCompleted += () => moves++;
+        // Class-level counters another run may have left behind.
+        ScoreManager.MatchesMadeInMove = 0;
+        var streak = ScoreManager.MatchStreak;
+        var peak = 0;
 
-        f.Press(0f, 0f);
-        f.DragTo(1f, 0f);
+        f.Move(0f, 0f, 1f, 0f);
         var released = f.Host.Runtime.Time.UnscaledTime;
-        f.Release();
-        Assert.False(PuzzleManager.MoveAllowed());
-        f.Host.StepSeconds(0.5f);
-        Assert.Equal(4, f.Board.AllBlocks.Count);
-        Assert.False(PuzzleManager.MoveAllowed());
+        f.Host.RunUntil(() =>
+        {
+            peak = Math.Max(peak, ScoreManager.MatchesMadeInMove);
+            return moves == 1;
+        }, 400, "the move completing");
 
-        f.Host.RunUntil(() => PuzzleManager.MoveAllowed(), 400, "the watchdog enabling moves");
-        var waited = f.Host.Runtime.Time.UnscaledTime - released;
-
-        Assert.InRange(waited, 2.99f, 3.1f);
-        Assert.Equal([
-            "Bug Fix Check: move not allowed for too long",
-            "Bug Fix Check: enabling move",
-        ], f.Host.Log.Messages(LogLevel.Warning));
-        // Freed, not completed: no score, no notification, the row still due.
-        Assert.Equal(0, moves);
-        Assert.True(f.Board.generationQueued);
+        Assert.True(f.Host.Runtime.Time.UnscaledTime - released < 1.5f);
+        Assert.Equal(rows, peak);
+        Assert.Equal(streak + 1, ScoreManager.MatchStreak);
+        Assert.Empty(f.Host.Log.Messages(LogLevel.Warning));
     }
 
     [Fact]

@@ -40,4 +40,21 @@ public sealed class TouchPlaneTests
         Assert.Empty(f.Host.Log.Messages(LogLevel.Warning));
         f.Release();
     }
+
+    [Theory]
+    // Beyond every edge of the touch surface: the press meets nothing of the board's plane.
+    [InlineData(-40f, 0f)]
+    [InlineData(45f, 0f)]
+    [InlineData(3.5f, -40f)]
+    public void A_press_far_outside_the_board_picks_no_block(float x, float y)
+    {
+        using var f = BoardFixture.Create(["ab......"]);
+
+        f.Press(x, y);
+
+        Assert.DoesNotContain(f.Blocks, b => b.selected);
+        Assert.False(f.Board.placementIndicator!.ActiveSelf);
+        f.Release();
+        Assert.True(PuzzleManager.MoveAllowed());
+    }
 }

@@ -20,10 +20,19 @@ internal sealed class GameRun : IDisposable
 
     public static GameRun Start(Action<GameSettingsData>? settings = null, string? dataFolder = null, bool supportsVibration = true,
         Action? beforeFirstScene = null)
+        => Start(shipped: false, settings, dataFolder, supportsVibration, beforeFirstScene);
+
+    /// <summary>One run with the settings asset exactly as it ships.</summary>
+    public static GameRun StartShipped() => Start(shipped: true, null, null, true, null);
+
+    private static GameRun Start(bool shipped, Action<GameSettingsData>? settings, string? dataFolder, bool supportsVibration,
+        Action? beforeFirstScene)
     {
         var host = new HeadlessHost(runtime =>
         {
             SlidefallGame.Install(runtime);
+            if (shipped)
+                return;
             var s = FlowAssets.Settings;
             s.soundEnabled = true;
             s.vibrationEnabled = true;

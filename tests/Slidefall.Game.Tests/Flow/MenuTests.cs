@@ -29,4 +29,22 @@ public sealed class MenuTests
         Assert.True(plain.SceneObject.ActiveSelf && animated.ActiveSelf);
         Assert.Equal(Menu.HIDE_ANIMATION, animator.CurrentState());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_delayed_destruction_happens_after_its_game_time_even_when_the_screen_is_switched_off(bool switchedOff)
+    {
+        using var run = GameRun.Start().ToGameScene();
+        var menu = new SceneObject("Screen").AddComponent<GameOverMenu>();
+        run.Host.Step();
+
+        menu.DestroyWithDelay(1f);
+        if (switchedOff)
+            menu.SceneObject.SetActive(false);
+        run.Host.StepSeconds(0.9f);
+        Assert.False(menu.SceneObject.IsDestroyed);
+        run.Host.StepSeconds(0.2f);
+        Assert.True(menu.SceneObject.IsDestroyed);
+    }
 }

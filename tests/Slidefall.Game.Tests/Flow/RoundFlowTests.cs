@@ -1,5 +1,6 @@
 using Quillfern;
 using Slidefall.Engine.Core;
+using Slidefall.Engine.Logging;
 using Slidefall.Engine.Maths;
 using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
@@ -59,7 +60,10 @@ public sealed class RoundFlowTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0, ScoreManager.Score);
         Assert.False(GameController.LevelFailed);
-        Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
+        // Play again goes straight into the next round, without the start screen.
+        Assert.False(StartMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.Equal(2, started);
         Assert.Same(persistent, SoundManager.Instance);
         // The sound card keeps what it loaded for a clip, so a reload must not make a new landing clip.
         Assert.NotNull(landClip);
@@ -68,6 +72,45 @@ public sealed class RoundFlowTests
         Assert.Null(SceneObject.FindFirst<InitializationManager>(includeInactive: true));
         Assert.Equal(1, ReviveMenu.RoundsSinceLastShown);
         Assert.Equal(1, GameController.RoundsPlayed);
+    }
+
+    [Fact]
+    public void A_round_started_automatically_shows_its_in_game_menu()
+    {
+        using var run = GameRun.Start(s => s.autoStart = true).ToGameScene();
+        run.Host.StepSeconds(0.5f);
+        Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.False(StartMenu.Instance!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shipped_settings_play_a_round_from_the_start_screen_to_game_over_and_again()
+    {
+        using var run = GameRun.StartShipped().ToGameScene();
+        Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.False(GameMenu.Instance!.SceneObject.ActiveSelf);
+
+        run.Play();
+        run.Host.StepSeconds(0.5f);
+        Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.False(StartMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.True(PuzzleManager.MoveAllowed());
+
+        var first = run.Controller;
+        first.GameOver();
+        run.Host.StepSeconds(1.2f);
+        var menu = SceneObject.FindFirst<GameOverMenu>()!;
+        Assert.NotNull(menu);
+        Assert.Equal(0f, Time.TimeScale);
+        GameRun.Press(menu.SceneObject, "Play Again Button");
+        run.ToGameScene();
+        Assert.NotSame(first, run.Controller);
+        // Play again skips the title: the next round is on at once.
+        run.Host.StepSeconds(0.5f);
+        Assert.False(StartMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.True(GameMenu.Instance!.SceneObject.ActiveSelf);
+        run.Host.RunUntil(PuzzleManager.MoveAllowed, 3600, "moves in the new round");
+        Assert.Empty(run.Host.Log.Messages(LogLevel.Warning));
     }
 
     [Fact]

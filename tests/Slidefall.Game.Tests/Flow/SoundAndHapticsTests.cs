@@ -26,6 +26,28 @@ public sealed class SoundAndHapticsTests
     }
 
     [Fact]
+    public void The_starting_board_builds_silently_on_every_load_of_the_game_scene_and_sound_returns_after()
+    {
+        using var run = GameRun.Start(beforeFirstScene: () =>
+        {
+            Prefs.SetInt("Sound", 1);
+            Prefs.SetInt(VibrationManager.VIBRATE_KEY, 1);
+        });
+        for (var load = 0; load < 3; load++)
+        {
+            run.Host.Audio.Clear();
+            run.Host.Haptics.Clear();
+            run.ToGameScene();
+            Assert.DoesNotContain(run.Host.Audio.Played, p => p.Volume > 0f);
+            Assert.Empty(run.Host.Haptics.Played);
+            Assert.True(SoundManager.SoundOn);
+            Assert.True(VibrationManager.VibrateOn);
+            Assert.Equal(1f, AudioListener.Volume);
+            run.Controller.Restart();
+        }
+    }
+
+    [Fact]
     public void The_game_synthesises_its_effects_and_plays_ordinary_and_combo_sounds_on_separate_sources()
     {
         using var run = GameRun.Start().ToGameScene();

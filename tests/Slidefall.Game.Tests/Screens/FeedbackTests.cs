@@ -96,27 +96,51 @@ public sealed class FeedbackTests
         Assert.Equal(counter.Y + 60f, at.Y, 0.5f);
     }
 
+    [Theory]
+    // A low row: the score starts over it. A row high on the board: it starts at the lowest line of its lane.
+    [InlineData(1f, false)]
+    [InlineData(9f, true)]
+    public void The_move_score_rises_from_the_row_the_move_cleared_last(float row, bool heldInItsLane)
+    {
+        using var run = ScreensRun.Start().Play();
+        var board = PuzzleManager.Instance!;
+        var explosion = SceneObject.Instantiate(board.matchExplosionPrefab!);
+        board.matchExplosions.Add(explosion);
+        explosion.Explode(new System.Numerics.Vector3(3.5f, row, -0.7f));
+        run.Host.Step();
+        ShowMoveScoreText(75);
+
+        Canvas.ForceUpdateCanvases();
+        var label = FeedbackLabel.Of(Assert.Single(ScreensRun.PopUps("Move Score")))!.RectTransform.Position;
+        var over = Slidefall.Engine.Rendering.Camera.Main!.WorldToScreenPoint(new System.Numerics.Vector3(3.5f, row, -0.5f));
+        var lane = run.Feedback.canvas!.RectTransform.ScreenRect.YMin + run.Feedback.moveScoreLowestTop * run.Feedback.canvas.ScaleFactor;
+        Assert.Equal(over.X, label.X, 0.5f);
+        Assert.Equal(heldInItsLane ? lane : over.Y, label.Y, 0.5f);
+        Assert.Equal(heldInItsLane, over.Y < lane);
+    }
+
     [Fact]
-    public void The_move_score_reads_plus_the_score_and_a_high_score_hides_the_feedback_for_two_seconds()
+    public void The_move_score_reads_plus_the_score_and_a_high_score_leaves_it_and_the_combo_in_sight()
     {
         using var run = ScreensRun.Start().Play();
         ShowMoveScoreText(40);
         Assert.Equal("+40", ScreensRun.LabelOf(Assert.Single(ScreensRun.PopUps("Move Score"))));
-
+        run.Feedback.ShowComboPopUp(2);
         ShowHighScorePopUp();
         Assert.Contains(run.Host.Runtime.RootTransforms, t => t.SceneObject.Name == "High Score Pop Up");
         // The confetti falls from under the camera's root.
         Assert.Contains(CameraController.Instance!.mainCamera!.Transform.Root.Children, c => c.SceneObject.Name == "High Score Confetti");
 
-        // Texts made meanwhile exist but are not drawn.
-        ShowMoveScoreText(50);
-        Assert.Equal(2, ScreensRun.PopUps("Move Score").Count);
-        Assert.DoesNotContain(run.Feedback.canvas!, Canvas.RootCanvases());
-        run.Host.StepSeconds(1.9f);
-        Assert.False(run.Feedback.canvas!.Enabled);
-        run.Host.StepSeconds(0.2f);
-        Assert.True(run.Feedback.canvas!.Enabled);
+        run.Host.StepSeconds(0.4f);
         Assert.Contains(run.Feedback.canvas!, Canvas.RootCanvases());
+        var highScore = run.Host.Runtime.RootTransforms.Single(t => t.SceneObject.Name == "High Score Pop Up").SceneObject;
+        var covers = highScore.GetComponentsInChildren<Image>().Where(i => i.Name != "Burst").Select(i => i.RectTransform.ScreenRect).ToList();
+        var feedback = ScreensRun.PopUps("Move Score").Select(p => FeedbackLabel.Of(p)!.RectTransform.ScreenRect)
+            .Concat(ScreensRun.PopUps("Combo").Select(p => RectTransform.Of(p).ScreenRect)).ToList();
+        Assert.Equal(2, feedback.Count);
+        foreach (var cover in covers)
+            foreach (var shown in feedback)
+                Assert.False(cover.Overlaps(shown), $"the high-score pop-up's {cover} covers feedback at {shown}");
     }
 
     private static SceneObject ComboTemplate(string name)

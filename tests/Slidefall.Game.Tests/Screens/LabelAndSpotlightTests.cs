@@ -9,7 +9,7 @@ namespace Slidefall.Game.Tests.Screens;
 public sealed class LabelAndSpotlightTests
 {
     [Fact]
-    public void The_in_game_labels_follow_their_counters()
+    public void The_in_game_labels_follow_their_counters_and_the_score_rolls_to_its_new_value()
     {
         using var run = ScreensRun.Start().Play();
         var menu = GameMenu.Instance!.SceneObject;
@@ -19,8 +19,15 @@ public sealed class LabelAndSpotlightTests
         ScoreManager.Score = 150;
         ScoreManager.Level = 4;
         ScoreManager.Coins = 35;
+        Assert.Equal("LEVEL 4", Text("Level"));
+        run.Host.StepSeconds(0.15f);
+        var rolling = int.Parse(Text("Score"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(rolling, 1, 149);
+        run.Host.StepSeconds(0.4f);
         Assert.Equal(("150", "BEST 150", "LEVEL 4", "35"), (Text("Score"), Text("Best"), Text("Level"), Text("Coin Text")));
+        // Down as well as up, from wherever the roll stands.
         ScoreManager.Score = 90;
+        run.Host.StepSeconds(0.6f);
         Assert.Equal(("90", "BEST 150"), (Text("Score"), Text("Best")));
     }
 

@@ -42,7 +42,7 @@ public sealed class RoundScreensTests
         run.Click(over, "Play Again Button");
         run.ToGameScene();
         Assert.Equal(420, Prefs.GetInt(ScoreManager.HIGH_SCORE_KEY));
-        var best = StartMenu.Instance!.SceneObject.GetComponentsInChildren<Text>().Single(t => t.Name == "Best");
+        var best = GameMenu.Instance!.SceneObject.GetComponentsInChildren<Text>().Single(t => t.Name == "Best");
         Assert.Equal("BEST 420", best.text);
         Assert.Equal(0, ScoreManager.Score);
     }
@@ -52,6 +52,9 @@ public sealed class RoundScreensTests
     {
         using var run = ScreensRun.Start();
         run.Host.TapKey(Key.Escape);
+        run.Host.StepSeconds(0.5f);
+        run.Host.TapKey(Key.Escape);
+        run.Host.StepSeconds(0.5f);
         Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
         run.Host.TapKey(Key.Enter);
         run.Host.StepSeconds(0.5f);
@@ -61,6 +64,7 @@ public sealed class RoundScreensTests
         var pause = PauseMenu.Instance!;
         run.Host.TapKey(Key.Escape);
         Assert.True(pause.paused);
+        Assert.False(SceneObject.FindFirst<QuitConfirm>(includeInactive: true)!.asking);
         Assert.Equal(0f, Time.TimeScale);
         run.Host.StepSeconds(0.5f);
         Assert.True(pause.SceneObject.ActiveSelf);
@@ -84,6 +88,81 @@ public sealed class RoundScreensTests
         run.Host.TapKey(Key.Enter);
         run.ToGameScene();
         Assert.NotSame(controller, GameController.Instance);
+    }
+
+    [Fact]
+    public void Escape_on_the_start_screen_asks_before_quitting_and_its_quit_button_quits_at_once()
+    {
+        using var run = ScreensRun.Start();
+        var confirm = SceneObject.FindFirst<QuitConfirm>(includeInactive: true)!;
+        run.Host.TapKey(Key.Escape);
+        run.Host.StepSeconds(0.5f);
+        Assert.True(confirm.SceneObject.ActiveSelf);
+        Assert.False(run.Host.Runtime.QuitRequested);
+        // Presses stay on the question: the play button beneath it takes none.
+        run.Click(StartMenu.Instance!.SceneObject, "Play Button");
+        Assert.False(GameMenu.Instance!.SceneObject.ActiveSelf);
+
+        run.Host.TapKey(Key.Escape);
+        run.Host.StepSeconds(0.5f);
+        Assert.False(confirm.SceneObject.ActiveSelf);
+        Assert.False(run.Host.Runtime.QuitRequested);
+
+        run.Host.TapKey(Key.Escape);
+        run.Host.StepSeconds(0.5f);
+        run.Click(confirm.SceneObject, "Stay Button");
+        run.Host.StepSeconds(0.5f);
+        Assert.False(confirm.SceneObject.ActiveSelf);
+        Assert.False(run.Host.Runtime.QuitRequested);
+
+        // Escape then Enter leaves.
+        run.Host.TapKey(Key.Escape);
+        run.Host.StepSeconds(0.5f);
+        run.Host.TapKey(Key.Enter);
+        Assert.True(run.Host.Runtime.QuitRequested);
+
+        // So does the question's quit button.
+        run.Host.Runtime.QuitRequested = false;
+        run.Click(confirm.SceneObject, "Quit Button");
+        Assert.True(run.Host.Runtime.QuitRequested);
+
+        // The start screen's own quit button does not ask.
+        run.Host.TapKey(Key.Escape);
+        run.Host.StepSeconds(0.5f);
+        run.Host.Runtime.QuitRequested = false;
+        run.Click(StartMenu.Instance.SceneObject, "Quit Button");
+        Assert.True(run.Host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Restart_in_the_pause_menu_asks_first_and_keep_playing_or_escape_leaves_the_round_paused()
+    {
+        using var run = ScreensRun.Start().Play();
+        ScoreManager.Score = 300;
+        var pause = PauseMenu.Instance!;
+        run.Click(GameMenu.Instance!.SceneObject, "Pause Button");
+        run.Host.StepSeconds(0.5f);
+        var controller = run.Controller;
+        foreach (var back in new Action[] { () => run.Click(pause.SceneObject, "Keep Playing Button"), () => run.Host.TapKey(Key.Escape) })
+        {
+            run.Click(pause.SceneObject, "Restart Button");
+            Assert.True(pause.AskingToRestart);
+            // The question takes presses first; the confirm button has the keyboard.
+            Assert.Same(ScreensRun.FindButton(pause.SceneObject, "Confirm Restart Button"), UIEventSystem.Current!.Focused);
+            run.Host.StepSeconds(1f);
+            Assert.Same(controller, GameController.Instance);
+            back();
+            Assert.False(pause.AskingToRestart);
+            Assert.True(pause.paused);
+            Assert.Equal(300, ScoreManager.Score);
+        }
+
+        run.Click(pause.SceneObject, "Restart Button");
+        run.Click(pause.SceneObject, "Confirm Restart Button");
+        Assert.Equal(1f, Time.TimeScale);
+        run.ToGameScene();
+        Assert.NotSame(controller, GameController.Instance);
+        Assert.Equal(0, ScoreManager.Score);
     }
 
     [Fact]

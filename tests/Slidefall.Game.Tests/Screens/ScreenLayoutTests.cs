@@ -1,10 +1,41 @@
+using System.Numerics;
 using Slidefall.Engine.Core;
+using Slidefall.Engine.Rendering;
 using Slidefall.Engine.UI;
 
 namespace Slidefall.Game.Tests.Screens;
 
 public sealed class ScreenLayoutTests
 {
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 300)]
+    [InlineData(540, 1200)]
+    public void The_camera_fits_the_board_into_the_window_below_the_in_game_menu(int width, int height)
+    {
+        using var run = ScreensRun.Start(width: width, height: height).Play();
+        var camera = Camera.Main!;
+        Vector2 Screen(float x, float y)
+        {
+            var p = camera.WorldToScreenPoint(new Vector3(x, y, -0.6f));
+            return new Vector2(p.X, p.Y);
+        }
+        var floorLeft = Screen(-0.6f, -0.6f);
+        var bandTopRight = Screen(7.6f, 10.5f);
+        Assert.InRange(floorLeft.X, 0f, width);
+        Assert.InRange(bandTopRight.X, 0f, width);
+        Assert.InRange(floorLeft.Y, 0f, height);
+        var menuBottom = ScreensRun.Labels(GameMenu.Instance!.SceneObject).Max(l => l.Rect.YMax);
+        Assert.True(bandTopRight.Y >= menuBottom, $"the board's top at {bandTopRight.Y} runs under the in-game menu, down to {menuBottom}");
+        // The board takes the width in portrait or the height under the menu otherwise: no mostly empty screen.
+        var boardWidth = bandTopRight.X - floorLeft.X;
+        var boardHeight = floorLeft.Y - bandTopRight.Y;
+        Assert.True(boardWidth >= 0.85f * width || boardHeight >= 0.85f * (height - menuBottom),
+            $"the board is {boardWidth} x {boardHeight} in a {width} x {height} window");
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
@@ -20,7 +51,8 @@ public sealed class ScreenLayoutTests
         // Wide numbers, to see they still fit.
         ScoreManager.Score = 1234567;
         ScoreManager.Coins = 98765;
-        run.Host.Step();
+        // The counters roll to their new values.
+        run.Host.StepSeconds(0.6f);
         AssertLaidOut(GameMenu.Instance!.SceneObject, width, height, "1234567", "BEST 1234567", "LEVEL 1", "98765", "II");
 
         run.Controller.GameOver();

@@ -1,0 +1,217 @@
+using Quillfern;
+using Slidefall.Engine.UI;
+using static Slidefall.Game.Content.Palette;
+
+namespace Slidefall.Game.Content;
+
+/// <summary>
+/// The visual language of every screen: text styles, panels, buttons that sink when pressed and lift under the
+/// pointer, the full-screen shade and the show/hide transition. Screens are built from these so that one added
+/// later looks like the rest without copying numbers.
+/// </summary>
+internal static class ScreenStyle
+{
+    public enum ButtonKind
+    {
+        /// <summary>The one thing the screen is for: warm and large.</summary>
+        Primary,
+
+        /// <summary>Another way out of the screen.</summary>
+        Secondary,
+
+        /// <summary>A good outcome on offer (a revive).</summary>
+        Go,
+
+        /// <summary>A quiet refusal that should not draw the eye.</summary>
+        Quiet,
+    }
+
+    public const float TitleSize = 100f;
+    public const float HeadingSize = 64f;
+    public const float BodySize = 50f;
+    public const float CaptionSize = 46f;
+
+    /// <summary>How far a button's face stands above its base, in canvas units.</summary>
+    public const float ButtonDepth = 14f;
+
+    public const float PanelRadius = 60f;
+
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 TopCenter = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomCenter = new(0.5f, 1f);
+
+    /// <summary>A panel: the element that moves and scales (<see cref="Root"/>) and the face that holds its content.</summary>
+    public readonly record struct Panel(RectTransform Root, Image Body);
+
+    public static RectTransform Group(string name, Component parent) => UIFactory.CreateRect(name, parent);
+
+    public static RectTransform Place(Component element, Vector2 anchor, Vector2 position, Vector2 size) =>
+        RectTransform.Of(element.SceneObject).Place(anchor, position, size);
+
+    public static Image Box(string name, Component parent, Color color, float radius = 0f, Sprite? sprite = null)
+    {
+        var image = UIFactory.CreateImage(name, parent, color, sprite);
+        image.cornerRadius = radius;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A full-screen shade that also keeps presses from reaching the board beneath.</summary>
+    public static Image Shade(Component parent, float alpha)
+    {
+        var shade = Box("Shade", parent, new Color(0.02f, 0.03f, 0.08f, alpha));
+        shade.RectTransform.Stretch();
+        shade.raycastTarget = true;
+        return shade;
+    }
+
+    public static Text Label(string name, Component parent, string text, float size, Color color, bool bold = true,
+        Alignment alignment = Alignment.MiddleCenter)
+    {
+        var label = UIFactory.CreateText(name, parent, text, size, color);
+        label.bold = bold;
+        label.alignment = alignment;
+        return label;
+    }
+
+    /// <summary>A screen's title: large, bold, in ink unless the screen's mood says otherwise.</summary>
+    public static Text Title(string name, Component parent, string text, Color? color = null) =>
+        Label(name, parent, text, TitleSize, color ?? Ink);
+
+    /// <summary>A small bold caption over a value, muted so the value reads first.</summary>
+    public static Text Caption(string name, Component parent, string text) => Label(name, parent, text, CaptionSize, MutedInk);
+
+    /// <summary>A sentence of explanation: regular weight, soft ink.</summary>
+    public static Text Body(string name, Component parent, string text, float size = BodySize) =>
+        Label(name, parent, text, size, SoftInk, bold: false);
+
+    /// <summary>
+    /// A raised button: a darker base under a face with a light band across its top and a soft shadow below.
+    /// The face lifts a little under the pointer and sinks onto its base when pressed (<see cref="ButtonLook"/>);
+    /// its colour brightens and darkens with the same states. Its handlers are authored by the caller.
+    /// </summary>
+    public static Button Button(string name, Component parent, string text, ButtonKind kind, float fontSize, Vector2 size, float radius = -1f)
+    {
+        var (face, ink) = kind switch
+        {
+            ButtonKind.Primary => (Accent, DarkInk),
+            ButtonKind.Go => (Go, GoInk),
+            ButtonKind.Quiet => (PanelColor, SoftInk),
+            _ => (PillColor, Ink),
+        };
+        radius = radius < 0f ? (size.Y - ButtonDepth) / 2f : radius;
+        // The hit area: the whole rectangle, invisible, so a press on the base counts as well.
+        var hit = UIFactory.CreateImage(name, parent, Color.Clear);
+        hit.RectTransform.sizeDelta = size;
+        if (kind != ButtonKind.Quiet)
+        {
+            var shadow = Box("Shadow", hit, Shadow with { a = 0.3f }, radius + 4f);
+            shadow.RectTransform.Stretch(-4f, ButtonDepth + 6f, -4f, -10f);
+        }
+        var lip = Box("Base", hit, Tone(face, kind == ButtonKind.Quiet ? 0.8f : 0.62f), radius);
+        lip.RectTransform.Stretch(0f, ButtonDepth, 0f, 0f);
+        var faceImage = Box("Face", hit, face, radius);
+        faceImage.RectTransform.Stretch(0f, 0f, 0f, ButtonDepth);
+        var shine = Box("Shine", faceImage, new Color(1f, 1f, 1f, kind == ButtonKind.Quiet ? 0.05f : 0.2f), Math.Max(0f, radius - 10f));
+        shine.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0.46f));
+        shine.RectTransform.OffsetMin = new Vector2(radius * 0.45f + 8f, 8f);
+        shine.RectTransform.OffsetMax = new Vector2(-(radius * 0.45f + 8f), 0f);
+        var button = hit.SceneObject.AddComponent<Button>();
+        button.targetGraphic = faceImage;
+        button.highlightedColor = new Color(1.1f, 1.1f, 1.1f);
+        button.pressedColor = new Color(0.86f, 0.86f, 0.86f);
+        var look = hit.SceneObject.AddComponent<ButtonLook>();
+        look.button = button;
+        look.face = faceImage.RectTransform;
+        look.depth = ButtonDepth;
+        var label = Label("Label", faceImage, text, fontSize, ink);
+        label.RectTransform.Stretch();
+        return button;
+    }
+
+    /// <summary>A rounded panel with a soft shadow, a lighter rim and a faint sheen over its upper part.</summary>
+    public static Panel MakePanel(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, float radius = PanelRadius)
+    {
+        var root = Group(name + " Root", parent);
+        Place(root, anchor, position, size + new Vector2(12f));
+        var shadow = Box(name + " Shadow", root, Shadow, radius + 14f);
+        shadow.RectTransform.Stretch(-8f, 18f, -8f, -30f);
+        var rim = Box(name + " Rim", root, PanelEdge, radius + 6f);
+        rim.RectTransform.Stretch();
+        var body = Box(name, rim, PanelColor, radius);
+        body.RectTransform.Stretch(6f, 6f, 6f, 6f);
+        var sheen = Box(name + " Sheen", body, new Color(1f, 1f, 1f, 0.035f), radius);
+        sheen.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0.42f));
+        sheen.RectTransform.OffsetMin = Vector2.Zero;
+        sheen.RectTransform.OffsetMax = Vector2.Zero;
+        return new Panel(root, body);
+    }
+
+    /// <summary>A rounded pill of quiet colour holding one short value.</summary>
+    public static Image Pill(string name, Component parent, Vector2 size)
+    {
+        var pill = Box(name, parent, PillColor, size.Y / 2f);
+        pill.RectTransform.sizeDelta = size;
+        var sheen = Box(name + " Sheen", pill, new Color(1f, 1f, 1f, 0.06f), size.Y / 2f - 8f);
+        sheen.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0.5f));
+        sheen.RectTransform.OffsetMin = new Vector2(size.Y * 0.3f, 6f);
+        sheen.RectTransform.OffsetMax = new Vector2(-size.Y * 0.3f, 0f);
+        return pill;
+    }
+
+    public static CanvasGroup Fader(SceneObject root, float alpha)
+    {
+        var group = root.AddComponent<CanvasGroup>();
+        group.alpha = alpha;
+        return group;
+    }
+
+    /// <summary>
+    /// A screen's "Show" (fade in, the panel rising and popping up) and "Hide" (fade out while the panel sinks
+    /// away, then switched off or destroyed), on real time since the game may be frozen or running fast behind
+    /// the screen.
+    /// </summary>
+    public static Animator Transition(SceneObject root, CanvasGroup group, RectTransform? panel, bool showOnEnable,
+        bool destroyOnHide = false, float show = 0.32f, float hide = 0.25f)
+    {
+        var animator = root.AddComponent<Animator>();
+        animator.useRealTime = true;
+        if (showOnEnable)
+            animator.defaultState = Menu.SHOW_ANIMATION;
+        // A screen on its way out takes no more presses: a double click on play would start the round twice.
+        var showState = AnimatorState.Create(Menu.SHOW_ANIMATION, show)
+            .Track(group, "alpha", Curve(0f, 0f, show * 0.8f, 1f))
+            .Track(group, "interactable", Curve(0f, 1f));
+        var hideState = AnimatorState.Create(Menu.HIDE_ANIMATION, hide)
+            .Track(group, "alpha", Curve(0f, 1f, hide, 0f))
+            .Track(group, "interactable", Curve(0f, 0f));
+        if (panel != null)
+        {
+            var y = panel.anchoredPosition.Y;
+            showState.Track(panel, "scale", Curve(0f, 0.86f, show * 0.65f, 1.03f, show, 1f))
+                .Track(panel, "anchoredPosition.y", Curve(0f, y + 70f, show * 0.65f, y - 6f, show, y));
+            hideState.Track(panel, "scale", Curve(0f, 1f, hide, 0.92f))
+                .Track(panel, "anchoredPosition.y", Curve(0f, y, hide, y + 40f));
+        }
+        if (destroyOnHide)
+            hideState.DestroyAt(hide, root);
+        else
+            hideState.Track(group, "active", OffAt(hide));
+        animator.Add(showState).Add(hideState);
+        return animator;
+    }
+
+    /// <summary>A smooth curve through (time, value) pairs.</summary>
+    public static AnimationCurve Curve(params float[] timeValues)
+    {
+        var keys = new Keyframe[timeValues.Length / 2];
+        for (var i = 0; i < keys.Length; i++)
+            keys[i] = new Keyframe(timeValues[2 * i], timeValues[2 * i + 1]);
+        return new AnimationCurve(keys);
+    }
+
+    /// <summary>Holds 1, then drops to 0 at <paramref name="at"/>: a track that switches its object off there.</summary>
+    public static AnimationCurve OffAt(float at) => new(new Keyframe(0f, 1f), new Keyframe(Math.Max(0f, at - 0.001f), 1f), new Keyframe(at, 0f));
+}
