@@ -21,8 +21,9 @@ public static partial class ScreensContent
             foreach (var child in hud.Transform.Children)
                 if (child.SceneObject.Name == "Column")
                     column = child;
-            var hint = Button("Hint Button", column, $"HINT  {HintPrice}", ButtonKind.Secondary, 42f, new Vector2(210f, 110f), 44f);
-            Place(hint, TopLeft, new Vector2(40f, 180f), new Vector2(210f, 110f));
+            // Narrow enough to keep clear of the score, which can grow to the middle third of the column.
+            var hint = Button("Hint Button", column, $"HINT {HintPrice}", ButtonKind.Secondary, 40f, new Vector2(190f, 110f), 44f);
+            Place(hint, TopLeft, new Vector2(40f, 180f), new Vector2(190f, 110f));
             var hints = hint.SceneObject.AddComponent<HintButton>();
             hints.price = HintPrice;
             hints.button = hint;
