@@ -18,7 +18,7 @@ public sealed class BoardKeys : Behaviour
     [NotCopied] private (int Min, int Max) _reach;
     [NotCopied] private Vector2 _pressedAt;
     [NotCopied] private int _cancelledFrame = -1;
-    [NotCopied] private readonly BoardModel _model = new(64);
+    [NotCopied] private BoardModel _model = new(0);
 
     /// <summary>The block the keys have chosen, if any.</summary>
     public Block? Focused => _focused is { IsAlive: true } block ? block : null;
@@ -93,6 +93,8 @@ public sealed class BoardKeys : Behaviour
     private void PickUp(PuzzleManager board, PointerDriver driver, int slide)
     {
         var block = Focused!;
+        if (_model.BoardWidth != board.boardWidth)
+            _model = new BoardModel(board.boardWidth);
         _model.Clear();
         var index = -1;
         for (var i = 0; i < board.AllBlocks.Count; i++)

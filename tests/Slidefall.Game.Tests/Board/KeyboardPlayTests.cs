@@ -95,6 +95,16 @@ public sealed class KeyboardPlayTests
         Assert.Equal(5f, BoardFixture.LeftCell(y), 3);
         f.Host.TapKey(Key.Left);
         Assert.Equal(4f, BoardFixture.LeftCell(y), 3);
+        f.Host.TapKey(Key.Escape);
+        f.Host.Step(3);
+
+        // X has only the wall to its right.
+        var x = f.BlockAt(6, 2)!;
+        while (BoardKeys.Instance.Focused != x)
+            f.Host.TapKey(Key.Tab);
+        for (var i = 0; i < 4; i++)
+            f.Host.TapKey(Key.Right);
+        Assert.Equal(7f, BoardFixture.LeftCell(x), 3);
     }
 
     [Theory]
