@@ -107,8 +107,9 @@ public static class Program
         audio.Open();
 
         SlidefallGame.Install(runtime);
-        if (options.Autoplay)
-            Autoplay.On = Autoplay.StartsRounds = true;
+        // Beside a script the script starts the rounds; alone, autoplay is a demo that starts its own.
+        Autoplay.On = options.Autoplay;
+        Autoplay.StartsRounds = options.Autoplay && script == null;
         runtime.Scenes.LoadNow(0);
         var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
         if (code != 0 || options.ScreenshotPath == null)

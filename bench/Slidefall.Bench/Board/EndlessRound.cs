@@ -66,6 +66,4 @@ internal sealed class EndlessRound
         }
         return Board.Resolve();
     }
-
-    public void End() => Over = true;
 }

@@ -10,9 +10,8 @@ public sealed class ScreenKeys : Behaviour
     {
         var pad = Runtime.Current.Input.Gamepad;
         // Escape on a block held by the keys puts the block back; it does not pause.
-        if (BoardKeys.Instance is { TakesEscape: true })
-            return;
-        if (Touch.GetKeyDown(Key.Escape) || pad.GetButtonDown(GamepadButton.B))
+        var back = Touch.GetKeyDown(Key.Escape) || pad.GetButtonDown(GamepadButton.B);
+        if (back && BoardKeys.Instance is not { TakesEscape: true })
             Back();
         else if (pad.GetButtonDown(GamepadButton.Start))
             StartButton();
