@@ -4,7 +4,10 @@
 /// </summary>
 public sealed class NextRowPreview : Behaviour
 {
-    public const float GhostY = -1.05f;
+    /// <summary>Centre height of the ghosts: the row under the board, just clear of the floor's slab.</summary>
+    public const float GhostY = -1.1f;
+
+    public const float GhostHeight = 0.6f;
 
     /// <summary>Template of one ghost cell span: a box one cell wide, scaled to each block's width.</summary>
     public SceneObject? ghostPrefab;

@@ -48,9 +48,9 @@ public static class PlayAidsContent
         var preview = new SceneObject("Next Row Preview").AddComponent<NextRowPreview>();
         var ghost = SceneObject.CreateTemplate("Next Row Ghost");
         // Thinner than a block and set back, so it reads as a shadow of the row to come below the floor's edge.
-        ghost.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(new Vector3(0.94f, 0.7f, GhostDepth), "Next Row Ghost");
+        ghost.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(new Vector3(0.94f, NextRowPreview.GhostHeight, GhostDepth), "Next Row Ghost");
         var renderer = ghost.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = new Material("Next Row Ghost", new Color(0.85f, 0.9f, 1f, 0.22f));
+        renderer.sharedMaterial = new Material("Next Row Ghost", new Color(0.85f, 0.9f, 1f, 0.35f));
         renderer.castShadows = false;
         preview.ghostPrefab = ghost;
     }

@@ -3,8 +3,8 @@ using Slidefall.Engine.UI;
 /// <summary>The start screen's hint line: the keys (or the gamepad's buttons) once the last input came from them.</summary>
 public sealed class ControlsHint : Behaviour
 {
-    public const string KEYS = "Up/Down or Tab: choose  Left/Right: slide  Enter: drop  Esc: put back";
-    public const string GAMEPAD = "D-pad: choose and slide  A: drop  B: put back  Start: pause";
+    public const string KEYS = "Up/Down or Tab: choose, Left/Right: slide\nEnter: drop, Esc: put back";
+    public const string GAMEPAD = "D-pad: choose and slide\nA: drop, B: put back, Start: pause";
 
     public Text? label;
 
