@@ -33,8 +33,20 @@ public sealed class PointerDriver : Behaviour
 
     protected override void OnDisable()
     {
-        Runtime.Current.Input.Feed -= _feed;
+        var input = Runtime.Current.Input;
+        input.Feed -= _feed;
         _steps.Clear();
+        if (!Holding)
+            return;
+        // Gone mid-drag (the scene reloads): the press it made still has to end, or the pointer would stay down
+        // and the next press go unheard. The release goes out with the next frame's input, once.
+        Holding = false;
+        void Release(InputState state)
+        {
+            state.Feed -= Release;
+            state.ReleasePointer(state.PointerPosition);
+        }
+        input.Feed += Release;
     }
 
     /// <summary>The screen point over the board point (x, y) on the board's touch surface.</summary>

@@ -135,6 +135,23 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
+    public void A_driver_gone_mid_drag_still_lets_the_pointer_go()
+    {
+        using var f = Fixture();
+        var driver = PointerDriver.Instance!;
+        driver.Press(f.Screen(0f, 2f));
+        f.Host.Step();
+        Assert.True(f.Host.Input.PointerHeld);
+        Assert.True(f.BlockAt(0, 2)!.selected);
+
+        SceneObject.Destroy(driver.SceneObject);
+        f.Host.Step(2);
+
+        Assert.False(f.Host.Input.PointerHeld);
+        Assert.False(f.BlockAt(0, 2)!.selected);
+    }
+
+    [Fact]
     public void Without_a_gamepad_its_buttons_do_nothing()
     {
         using var f = Fixture();
