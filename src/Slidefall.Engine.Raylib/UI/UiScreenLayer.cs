@@ -22,7 +22,6 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
 
     private readonly string _fontFolder;
     private readonly List<Graphic> _graphics = new();
-    private readonly List<Vector2> _triangles = new();
     private UiFonts? _fonts;
     private RaylibFontMetrics? _metrics;
     private UiTextures? _textures;
@@ -47,7 +46,6 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
     public void Draw(Runtime runtime)
     {
         Initialize();
-        Canvas.UpdateAll(runtime);
         foreach (var canvas in Canvas.RootCanvases(runtime))
         {
             _graphics.Clear();
@@ -80,26 +78,25 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
             if (texture == null)
                 return;
         }
-        _triangles.Clear();
-        ShapeGeometry.Build(image, _triangles);
-        if (_triangles.Count == 0)
+        var triangles = image.Triangles;
+        if (triangles.Count == 0)
             return;
         var m = image.RectTransform.WorldMatrix;
         var uv = image.DrawRect;
         // Triangles go out as quads with a repeated corner, the mode the batch starts textured draws in; the
         // texture is set again after Begin because a change of mode there resets it.
         var textureId = texture?.Id ?? Rlgl.GetTextureIdDefault();
-        Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
+        Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(textureId);
         var c = ToRaylib(color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (var i = 0; i + 2 < _triangles.Count; i += 3)
+        for (var i = 0; i + 2 < triangles.Count; i += 3)
         {
-            var a = _triangles[i];
-            var b = _triangles[i + 1];
-            var d = _triangles[i + 2];
+            var a = triangles[i];
+            var b = triangles[i + 1];
+            var d = triangles[i + 2];
             var sa = Vector2.Transform(a, m);
             var sb = Vector2.Transform(b, m);
             var sd = Vector2.Transform(d, m);
@@ -139,7 +136,7 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
         var steady = MathF.Abs(scale - canvasScale) < 1e-3f;
         foreach (var run in layout.Runs)
         {
-            var color = label.ModulateColor(run.Color);
+            var color = label.ModulateColor(label.ColorOf(run));
             if (color.a <= 0f)
                 continue;
             var pixelSize = run.Size * scale;
