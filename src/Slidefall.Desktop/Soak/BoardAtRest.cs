@@ -1,4 +1,3 @@
-using System.Numerics;
 using Slidefall.Engine.Logging;
 
 namespace Slidefall.Desktop.Soak;
