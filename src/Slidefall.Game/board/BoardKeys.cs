@@ -79,13 +79,13 @@ public sealed class BoardKeys : Behaviour
         if (Focused == null)
         {
             // The first key only shows where the focus is.
-            _focused = First(board);
+            _focused = BlockNavigation.First(board);
             return;
         }
         if (step != 0)
-            _focused = Cycle(board, step);
+            _focused = BlockNavigation.InTurn(board, Focused, step);
         else if (up || down)
-            _focused = Vertical(board, up ? 1 : -1) ?? _focused;
+            _focused = BlockNavigation.RowAbove(board, Focused, up ? 1 : -1) ?? _focused;
         else if (PlayState.BoardAtRest(board) && !driver.Busy)
             PickUp(board, driver, slide);
     }
@@ -187,66 +187,5 @@ public sealed class BoardKeys : Behaviour
         }
         var position = block.Transform.Position;
         ring.Surround(position.X, position.Y, block.Width, _holding);
-    }
-
-    /// <summary>Blocks in reading order from the bottom: by row, then by cell.</summary>
-    private static int Compare(Block a, Block b)
-    {
-        var pa = a.Transform.Position;
-        var pb = b.Transform.Position;
-        var row = MathF.Round(pa.Y).CompareTo(MathF.Round(pb.Y));
-        return row != 0 ? row : pa.X.CompareTo(pb.X);
-    }
-
-    private static Block? First(PuzzleManager board)
-    {
-        Block? first = null;
-        foreach (var block in board.AllBlocks)
-            if (first == null || Compare(block, first) < 0)
-                first = block;
-        return first;
-    }
-
-    private Block? Cycle(PuzzleManager board, int step)
-    {
-        var current = Focused!;
-        Block? best = null;
-        Block? wrap = null;
-        foreach (var block in board.AllBlocks)
-        {
-            if (block == current)
-                continue;
-            var order = Compare(block, current) * step;
-            if (order > 0 && (best == null || Compare(block, best) * step < 0))
-                best = block;
-            if (wrap == null || Compare(block, wrap) * step < 0)
-                wrap = block;
-        }
-        return best ?? wrap ?? current;
-    }
-
-    /// <summary>The block in the nearest row above (1) or below (−1) with its centre nearest the chosen one's.</summary>
-    private Block? Vertical(PuzzleManager board, int direction)
-    {
-        var at = Focused!.Transform.Position;
-        var row = MathF.Round(at.Y);
-        Block? best = null;
-        var bestRow = 0f;
-        var bestDistance = 0f;
-        foreach (var block in board.AllBlocks)
-        {
-            var p = block.Transform.Position;
-            var r = MathF.Round(p.Y);
-            if ((r - row) * direction <= 0)
-                continue;
-            var distance = MathF.Abs(p.X - at.X);
-            if (best == null || (r - bestRow) * direction < 0 || (r == bestRow && distance < bestDistance))
-            {
-                best = block;
-                bestRow = r;
-                bestDistance = distance;
-            }
-        }
-        return best;
     }
 }
