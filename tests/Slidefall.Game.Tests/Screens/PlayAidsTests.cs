@@ -129,6 +129,25 @@ public sealed class PlayAidsTests
     }
 
     [Fact]
+    public void The_gamepad_s_Start_pauses_and_resumes_and_A_presses_the_focused_button()
+    {
+        using var run = ScreensRun.Start();
+        run.Host.GamepadConnected(true);
+        // PLAY has the focus on the start screen.
+        run.Host.TapButton(GamepadButton.A);
+        run.Host.StepSeconds(0.5f);
+        Assert.True(GameMenu.Instance!.SceneObject.ActiveInHierarchy);
+
+        run.Host.TapButton(GamepadButton.Start);
+        Assert.True(PauseMenu.Instance!.paused);
+        run.Host.TapButton(GamepadButton.Start);
+        Assert.False(PauseMenu.Instance.paused);
+        run.Host.TapButton(GamepadButton.Start);
+        run.Host.TapButton(GamepadButton.B);
+        Assert.False(PauseMenu.Instance.paused);
+    }
+
+    [Fact]
     public void The_start_screen_shows_the_keys_once_the_keyboard_is_used()
     {
         using var run = ScreensRun.Start();
