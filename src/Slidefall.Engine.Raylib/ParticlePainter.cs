@@ -26,8 +26,8 @@ internal sealed class ParticlePainter
         Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly var p in particles)
         {
-            // Debris that leaves its clip box is gone, not cut in half at the box's outline.
-            if (clip is { } box && !box.Contains(p.Position))
+            // Debris whose centre leaves the clip box's span is gone, not cut in half at the box's outline.
+            if (clip is { } box && (p.Position.X < box.Min.X || p.Position.X > box.Max.X || p.Position.Y < box.Min.Y || p.Position.Y > box.Max.Y))
                 continue;
             var size = emitter.DrawnSize(p);
             var color = emitter.DrawnColor(p);

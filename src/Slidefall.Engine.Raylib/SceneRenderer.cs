@@ -11,8 +11,9 @@ namespace Slidefall.Engine.Raylib;
 /// <summary>
 /// Draws one run's 3D scene through its main camera: the background, every live mesh renderer (opaque first in
 /// the order they became live, those clipped to a box after the rest, then see-through ones from far to near) and
-/// every emitter's particles. A clip box becomes a scissor rectangle on screen around the box's outline. Shapes
-/// wholly outside the view are skipped.
+/// every emitter's particles. A clip box becomes a scissor rectangle on screen around the outline of its face
+/// towards the camera; particles whose centre leaves its x and y span are not drawn. Shapes wholly outside the
+/// view are skipped.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -144,11 +145,13 @@ public sealed class SceneRenderer
             RL.EndScissorMode();
             return;
         }
+        // The outline of the box's face towards the camera: what lies on or behind that face stays inside it.
+        var near = MathF.Abs(box.Min.Z - _camera.Transform.Position.Z) < MathF.Abs(box.Max.Z - _camera.Transform.Position.Z) ? box.Min.Z : box.Max.Z;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, near);
             var p = _camera.WorldToScreenPoint(corner);
             var screen = new Vector2(p.X, p.Y) + _pixelOffset;
             min = Vector2.Min(min, screen);

@@ -69,7 +69,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Destroy the emitter's object once it has played and every particle has died.</summary>
     public bool destroyWhenFinished;
 
-    /// <summary>When set, particles are drawn only while their centre is inside this world box (debris stays within walls).</summary>
+    /// <summary>When set, particles are drawn only inside this world box's outline, and only while their centre is within its x and y span (debris stays within walls).</summary>
     public Bounds? clip;
 
     /// <summary>Upper bound of live particles, so a runaway stream cannot grow without end.</summary>
