@@ -24,6 +24,10 @@ public static partial class ScreensContent
             // Narrow enough to keep clear of the score, which can grow to the middle third of the column.
             var hint = Button("Hint Button", column, $"HINT {HintPrice}", ButtonKind.Secondary, 40f, new Vector2(190f, 110f), 44f);
             Place(hint, TopLeft, new Vector2(40f, 180f), new Vector2(190f, 110f));
+            // Beside the board the score stands under the pause button; the hint goes below it.
+            var placement = hint.SceneObject.AddComponent<FramingPlacement>();
+            placement.uprightPosition = new Vector2(40f, 180f);
+            placement.besidePosition = new Vector2(40f, 440f);
             var hints = hint.SceneObject.AddComponent<HintButton>();
             hints.price = HintPrice;
             hints.button = hint;
