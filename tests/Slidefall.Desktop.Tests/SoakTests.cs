@@ -17,8 +17,8 @@ public sealed class SoakTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 1)]
-    [InlineData(11, 0)]
+    [InlineData(5, 1)]
+    [InlineData(9, 0)]
     [InlineData(7, 1)]
     public void The_bot_plays_through_game_over_revive_and_restart_and_every_resting_board_holds(int seed, int revives)
     {

@@ -13,6 +13,7 @@ public sealed class ShippedAssetsTests
         [FlowAssets.SoundsFile] = file => Checked<SoundData>(file, a => a.Faults().Concat(a.Lacks(DataAssets.Load<BlockDataAsset>(FlowAssets.BlocksFile).land, "BlockData.json names"))),
         [FlowAssets.BlocksFile] = file => Checked<BlockDataAsset>(file, a => a.Faults()),
         [FlowAssets.SolverFile] = file => Checked<SolverWeights>(file, a => a.Faults()),
+        [Brackenhold.Store.StoreData.FILE] = file => Checked<Brackenhold.Store.StoreData>(file, a => a.Faults()),
     };
 
     // Stricter than the game's loader: a misspelt field would otherwise be skipped without a word.
