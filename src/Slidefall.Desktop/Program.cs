@@ -83,19 +83,32 @@ public static class Program
 
         var (width, height) = script != null ? (script.Width, script.Height) : (options.Width, options.Height);
         using var audio = new RaylibAudioDevice();
-        using var runtime = new Runtime(new RuntimeOptions
+        // The run starts and the game's data files load on a worker while the window opens, which is mostly
+        // waiting on the display.
+        var starting = Task.Run(() =>
         {
-            DataFolder = dataFolder,
-            Seed = script?.Seed ?? options.Seed ?? Environment.TickCount,
-            AudioDevice = audio,
-            Platform = new DesktopPlatformServices(Constants.AppLinks),
-            // No vibration motor on a desktop: haptics shake the picture instead.
-            Haptics = new ScreenShakeHaptics(),
-            ScreenWidth = width,
-            ScreenHeight = height,
+            var run = new Runtime(new RuntimeOptions
+            {
+                DataFolder = dataFolder,
+                Seed = script?.Seed ?? options.Seed ?? Environment.TickCount,
+                AudioDevice = audio,
+                Platform = new DesktopPlatformServices(Constants.AppLinks),
+                // No vibration motor on a desktop: haptics shake the picture instead.
+                Haptics = new ScreenShakeHaptics(),
+                ScreenWidth = width,
+                ScreenHeight = height,
+            });
+            try
+            {
+                SlidefallGame.Install(run);
+            }
+            catch
+            {
+                run.Dispose();
+                throw;
+            }
+            return run;
         });
-        // The game's data files load on a worker while the window opens, which is mostly waiting on the display.
-        var installing = Task.Run(() => SlidefallGame.Install(runtime));
         using var backend = RaylibBackend.Open(
             new WindowSettings { Width = width, Height = height, FullScreen = options.FullScreen },
             display, out problem);
@@ -104,20 +117,22 @@ public static class Program
             // Without a window the missing display is what is reported, whatever the data files hold.
             try
             {
-                installing.Wait();
+                starting.Result.Dispose();
             }
             catch (AggregateException)
             {
             }
             return NoDisplay(problem);
         }
+        // Rethrows a faulty data file's or an unusable data folder's own exception.
+        using var runtime = starting.GetAwaiter().GetResult();
+        if (backend.FitNote is { } note)
+            Log.Warning(note);
         backend.UpdateScreen(runtime.Screen);
         using var ui = new UiScreenLayer();
         backend.ScreenLayers.Add(ui);
         audio.Open();
 
-        // Rethrows a faulty data file's own exception.
-        installing.GetAwaiter().GetResult();
         runtime.Scenes.LoadNow(0);
         var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
         if (code != 0 || options.ScreenshotPath == null)
