@@ -20,11 +20,8 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
 {
     private static readonly EngineColor FocusColor = new(1f, 0.85f, 0.2f, 0.9f);
 
-    /// <summary>
-    /// Steady text is never drawn smaller than this many pixels: in a small window a label is drawn larger about
-    /// its alignment point instead, so it stays readable where its box has become too small.
-    /// </summary>
-    public const float MinimumTextPixels = 12f;
+    /// <summary>Steady text is never drawn smaller than this many pixels (see <see cref="TextGraphic.MinimumPixels"/>).</summary>
+    public const float MinimumTextPixels = TextGraphic.MinimumPixels;
 
     private readonly string _fontFolder;
     private readonly List<Graphic> _graphics = new();
