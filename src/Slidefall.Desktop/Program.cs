@@ -83,8 +83,11 @@ public static class Program
 
         var (width, height) = script != null ? (script.Width, script.Height) : (options.Width, options.Height);
         using var audio = new RaylibAudioDevice();
-        // The run starts and the game's data files load on a worker while the window opens, which is mostly
-        // waiting on the display.
+        var ui = new UiScreenLayer();
+        // Everything that needs no window happens on a worker while the window opens, which is mostly waiting on
+        // the display: the run starts, the sound card opens, the data files and the font's measurements load and
+        // the start-up scene is built. Played without a script, the run also takes its first frame there, which
+        // draws nothing and builds the game's scene, so the first frame the window draws shows the game.
         var starting = Task.Run(() =>
         {
             var run = new Runtime(new RuntimeOptions
@@ -98,12 +101,23 @@ public static class Program
                 ScreenWidth = width,
                 ScreenHeight = height,
             });
+            // Neither needs the data files, so they go on beside them.
+            var sideways = Task.Run(() =>
+            {
+                audio.Open();
+                ui.PrepareText();
+            });
             try
             {
                 SlidefallGame.Install(run);
+                sideways.GetAwaiter().GetResult();
+                run.Scenes.LoadNow(0);
+                if (script == null)
+                    run.RunFrame(1f / Time.TargetFrameRate);
             }
             catch
             {
+                Task.WhenAny(sideways).Wait();
                 run.Dispose();
                 throw;
             }
@@ -129,11 +143,9 @@ public static class Program
         if (backend.FitNote is { } note)
             Log.Warning(note);
         backend.UpdateScreen(runtime.Screen);
-        using var ui = new UiScreenLayer();
-        backend.ScreenLayers.Add(ui);
-        audio.Open();
-
-        runtime.Scenes.LoadNow(0);
+        // Its fonts go before the window closes.
+        using var screenLayer = ui;
+        backend.ScreenLayers.Add(screenLayer);
         var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
         if (code != 0 || options.ScreenshotPath == null)
             return code;

@@ -35,15 +35,26 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
         _fontFolder = fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
     }
 
-    /// <summary>Loads the fonts and installs the font's measurement; drawing does this itself the first time.</summary>
-    public void Initialize()
+    /// <summary>
+    /// Reads both weights' glyph advances from the font files and installs the font's measurement. It needs no
+    /// window, so it may run on a worker while the window opens, as long as nothing draws meanwhile.
+    /// </summary>
+    public void PrepareText()
     {
         if (_fonts != null)
             return;
         _fonts = new UiFonts(_fontFolder);
-        _textures = new UiTextures();
+        _fonts.AdvanceRatio('0', bold: false);
+        _fonts.AdvanceRatio('0', bold: true);
         _metrics = new RaylibFontMetrics(_fonts);
         FontMetrics.Current = _metrics;
+    }
+
+    /// <summary>Loads the fonts and installs the font's measurement; drawing does this itself the first time.</summary>
+    public void Initialize()
+    {
+        PrepareText();
+        _textures ??= new UiTextures();
     }
 
     public void Draw(Runtime runtime)
