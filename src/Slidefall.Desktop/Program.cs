@@ -147,12 +147,22 @@ public static class Program
         using var screenLayer = ui;
         backend.ScreenLayers.Add(screenLayer);
         var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
-        if (code != 0 || options.ScreenshotPath == null)
-            return code;
+        if (code == 0 && options.ScreenshotPath != null)
+            code = ReportScreenshot(backend, options.ScreenshotPath);
+        // The run's end (destroy callbacks, the last save) needs no window, so it goes on while the window closes.
+        screenLayer.Dispose();
+        var ending = Task.Run(runtime.Dispose);
+        backend.Dispose();
+        ending.GetAwaiter().GetResult();
+        return code;
+    }
+
+    private static int ReportScreenshot(RaylibBackend backend, string path)
+    {
         var shot = backend.LastScreenshot;
         if (shot is not { Succeeded: true })
         {
-            Log.Error($"screenshot not written to {options.ScreenshotPath}: {shot?.Error ?? "the window closed first"}");
+            Log.Error($"screenshot not written to {path}: {shot?.Error ?? "the window closed first"}");
             return 1;
         }
         Log.Info($"screenshot written to {shot.Path}");
