@@ -49,6 +49,8 @@ public static class Program
         var dataFolder = Path.GetFullPath(chosenFolder);
         try
         {
+            if (options.LevelBotLevels is { } levels)
+                return LevelReport.Run(levels, options.Seed ?? 12345, Console.Out);
             if (options.SoakMoves is { } moves)
                 return SoakCommand.Run(moves, options.Seed ?? 12345, Console.Out);
             if (options.Headless)
@@ -95,7 +97,7 @@ public static class Program
                 DataFolder = dataFolder,
                 Seed = script?.Seed ?? options.Seed ?? Environment.TickCount,
                 AudioDevice = audio,
-                Platform = new DesktopPlatformServices(Constants.AppLinks),
+                Platform = new DesktopPlatformServices(() => Constants.AppLinks),
                 // No vibration motor on a desktop: haptics shake the picture instead.
                 Haptics = new ScreenShakeHaptics(),
                 ScreenWidth = width,
@@ -111,6 +113,8 @@ public static class Program
             {
                 SlidefallGame.Install(run);
                 sideways.GetAwaiter().GetResult();
+                if (script != null)
+                    ScriptRunner.StartAs(script);
                 run.Scenes.LoadNow(0);
                 if (script == null)
                     run.RunFrame(1f / Time.TargetFrameRate);

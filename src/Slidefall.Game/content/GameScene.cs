@@ -5,7 +5,11 @@ public static class GameScene
 {
     public static void Build()
     {
-        BoardContent.Build();
+        // The board wears the store's skins, so the store comes first.
+        ScreensContent.BuildStore();
+        // Until the tutorial is done the game scene is the tutorial's own fixed board.
+        var endless = !Quillfern.Tutorial.TutorialProgress.Wanted;
+        BoardContent.Build(unlimitedMode: endless, generateOnAwake: endless);
         FlowContent.Build();
         ScreensContent.Build();
     }
