@@ -72,7 +72,33 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Per layer, the layers whose solid shapes a moving body of that layer passes through.
+    private readonly int[] _ignoredLayers = new int[32];
+
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>Bodies on either layer pass through solid shapes on the other (a crowd that must not jam itself).</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 >= 32 || (uint)layer2 >= 32)
+            return;
+        if (ignore)
+        {
+            _ignoredLayers[layer1] |= 1 << layer2;
+            _ignoredLayers[layer2] |= 1 << layer1;
+        }
+        else
+        {
+            _ignoredLayers[layer1] &= ~(1 << layer2);
+            _ignoredLayers[layer2] &= ~(1 << layer1);
+        }
+        _wakeAll = true;
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 < 32 && (uint)layer2 < 32 && (_ignoredLayers[layer1] & (1 << layer2)) != 0;
+
+    private bool IgnoresLayers(int layer1, int layer2) => (uint)layer1 < 32 && (_ignoredLayers[layer1] & (1 << (layer2 & 31))) != 0;
 
     public int BodyCount => _bodies.Count;
 
