@@ -20,7 +20,7 @@ public sealed class MeshPainter
     private const int SphereSegments = 12;
 
     // Most repeats drawn across one face axis; a finer texture is drawn as its average colour.
-    private const int MaxRepeats = 64;
+    private const int MaxRepeats = 256;
 
     private ViewSetup _view;
     private Material? _pattern;
@@ -153,7 +153,7 @@ public sealed class MeshPainter
         var shaded = Shade(color, normal, centre);
         if (_pattern != null)
         {
-            PatternFace(centre, u, v, shaded, Shade(_pattern.patternColor with { a = color.a }, normal, centre));
+            PatternFace(centre, u, v, normal, color, _pattern.patternColor with { a = color.a });
             return;
         }
         var lu = u.Length();
@@ -180,7 +180,7 @@ public sealed class MeshPainter
     /// The face cut into the cells of its texture: u and v run over [0, 1] across the face, the texture coordinate
     /// is coordinate × tiling + offset, and a cell takes the pattern colour when its repeat number is odd.
     /// </summary>
-    private void PatternFace(Vector3 centre, Vector3 u, Vector3 v, Color first, Color second)
+    private void PatternFace(Vector3 centre, Vector3 u, Vector3 v, Vector3 normal, Color first, Color second)
     {
         var scale = _pattern!.mainTextureScale;
         var offset = _pattern.mainTextureOffset;
@@ -189,7 +189,7 @@ public sealed class MeshPainter
         var sv = scale.Y;
         if (MathF.Abs(su) > MaxRepeats || MathF.Abs(sv) > MaxRepeats || !float.IsFinite(su + sv + offset.X + offset.Y))
         {
-            SetColor(Color.Lerp(first, second, 0.5f));
+            SetColor(Shade(Color.Lerp(first, second, 0.5f), normal, centre));
             Corners(centre, -u, -v, u, v);
             return;
         }
@@ -204,7 +204,9 @@ public sealed class MeshPainter
                 var b1 = NextCut(b0, sv, offset.Y);
                 var iv = (int)MathF.Floor((b0 + b1) * 0.5f * sv + offset.Y);
                 Rlgl.CheckRenderBatchLimit(4);
-                SetColor(((iu + iv) & 1) == 0 ? first : second);
+                // Shaded at the cell's own middle, so a long strip fades into the fog along its length.
+                var middle = centre + u * (a0 + a1 - 1f) + v * (b0 + b1 - 1f);
+                SetColor(Shade(((iu + iv) & 1) == 0 ? first : second, normal, middle));
                 Corners(centre, u * (2f * a0 - 1f), v * (2f * b0 - 1f), u * (2f * a1 - 1f), v * (2f * b1 - 1f));
                 b0 = b1;
             }

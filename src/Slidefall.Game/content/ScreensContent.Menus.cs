@@ -47,6 +47,8 @@ public static partial class ScreensContent
         OnClick(play, menu, _ => GameController.Instance?.StartGame());
         var levels = buttons.Add("Levels Button", "LEVELS", ButtonKind.Secondary, 52f, new Vector2(420f, 120f));
         OnClick(levels, menu, _ => SceneObject.FindFirst<LevelPickerMenu>(includeInactive: true)?.Show());
+        var run = buttons.Add("Run Button", "RUN", ButtonKind.Secondary, 52f, new Vector2(420f, 120f));
+        OnClick(run, menu, _ => Runtime.Current.Scenes.Load(SlidefallGame.RunnerSceneName));
         // The desktop has no home button to leave by.
         var quit = buttons.Add("Quit Button", "QUIT", ButtonKind.Secondary, 46f, new Vector2(420f, 110f));
         OnClick(quit, menu, _ => Application.Quit());
