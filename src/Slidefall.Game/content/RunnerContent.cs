@@ -78,8 +78,9 @@ public static class RunnerContent
     private static void BuildCamera(Transform runner)
     {
         var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = runner.Position + new Vector3(0f, 7.5f, -9.5f);
-        obj.Transform.Rotation = Rotations.FromEulerDegrees(27f, 0f, 0f);
+        obj.Transform.Position = runner.Position + new Vector3(0f, 7f, -10f);
+        // Low enough that the sky shows above the far end of the strip.
+        obj.Transform.Rotation = Rotations.FromEulerDegrees(21f, 0f, 0f);
         var camera = obj.AddComponent<Camera>();
         camera.fieldOfView = 62f;
         camera.nearClipPlane = 0.3f;

@@ -29,9 +29,8 @@ public static class RunnerSections
     /// <summary>Coins to pick up and a gate across the whole strip, before the first generated section.</summary>
     public static void BuildOpening()
     {
-        var coin = CoinTemplate();
         for (var i = 0; i < 6; i++)
-            SceneObject.Instantiate(coin, new Vector3(0f, 0.8f, 12f + i * 2.2f), Quaternion.Identity);
+            BuildCoin(null, new Vector3(0f, 0.8f, 12f + i * 2.2f));
         var gate = Gate("Opening Gate", null, 2, GroundHalfWidth * 2f - 0.4f, GateGreen);
         gate.Transform.Position = new Vector3(0f, 0f, 34f);
         var hint = new SceneObject("First Level Arrow");
@@ -165,22 +164,15 @@ public static class RunnerSections
 
     private static void CoinRow(Transform parent, float x, float z, int count)
     {
-        var coin = CoinTemplate();
         for (var i = 0; i < count; i++)
-        {
-            var copy = SceneObject.Instantiate(coin, parent);
-            copy.Transform.LocalPosition = new Vector3(x, 0.8f, z + i * 2f);
-        }
+            BuildCoin(parent, new Vector3(x, 0.8f, z + i * 2f));
     }
 
-    // One template for the run: every coin is a copy.
-    private static readonly RunState<SceneObject?> _coin = new();
-
-    private static SceneObject CoinTemplate()
+    /// <summary>A coin under a section's template (part of it) or, without a parent, in the scene.</summary>
+    private static void BuildCoin(Transform? parent, Vector3 localPosition)
     {
-        if (_coin.Value is { IsDestroyed: false } made)
-            return made;
-        var root = SceneObject.CreateTemplate("Coin");
+        var root = parent == null ? new SceneObject("Coin") : new SceneObject("Coin", parent);
+        root.Transform.LocalPosition = localPosition;
         var trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(1f, 1.4f, 1f);
@@ -210,7 +202,5 @@ public static class RunnerSections
         shrink.duration = Coin.CollectSeconds * 0.8f;
         shrink.autoPlay = false;
         coin.collectAnimations.Add(shrink);
-        _coin.Value = root;
-        return root;
     }
 }

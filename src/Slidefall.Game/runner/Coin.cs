@@ -58,7 +58,10 @@ public sealed class Coin : Behaviour
         if (CameraController.Instance?.mainCamera is not { } camera || CoinMenu.Instance is not { } counter)
             return;
         var screen = camera.WorldToScreenPoint(Transform.Position);
-        if (screen.Z > 0f && counter.GetComponent<RectTransform>() is { } target)
-            UIFeedback.CreateRectTransformLerper(new Vector2(screen.X, screen.Y), target, counter.AddCoin);
+        if (screen.Z <= 0f || counter.GetComponent<RectTransform>() is not { } target)
+            return;
+        // The flight starts in the canvas's own units; the coin's place on screen is set in pixels after.
+        if (UIFeedback.CreateRectTransformLerper(Vector2.Zero, target, counter.AddCoin) is { } flight)
+            RectTransform.Of(flight.SceneObject).ScreenPosition = new Vector2(screen.X, screen.Y);
     }
 }

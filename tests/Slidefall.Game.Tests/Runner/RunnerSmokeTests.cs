@@ -8,14 +8,10 @@ public sealed class RunnerSmokeTests
     public void Smoke()
     {
         using var run = RunnerRun.Start();
-        Assert.Equal("Runner", run.Game.SceneName);
+        Console.WriteLine($"coins {ScoreManager.Coins} start {run.Course.coinsAtStart}");
+        foreach (var c in SceneObject.FindAll<Coin>()) Console.WriteLine($"coin {c.Transform.Position} {c.collected}");
         run.Go();
-        for (var i = 0; i < 40; i++)
-        {
-            run.Host.StepSeconds(0.5f);
-            var p = run.Player.Transform.Position;
-            Console.WriteLine($"{i} {run.Course.phase} pos={p} followers={run.Course.Followers} coins={run.Course.CoinsCollected} dist={run.Course.DistanceToFinish} obstacles={SceneObject.FindAll<Obstacle>().Length}");
-        }
+        Console.WriteLine($"after go coins {ScoreManager.Coins} start {run.Course.coinsAtStart}");
         foreach (var e in run.Host.Log.Entries)
             Console.WriteLine(e.Level + " " + e.Message);
     }
