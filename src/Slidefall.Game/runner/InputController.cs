@@ -70,7 +70,11 @@ public sealed class InputController : Behaviour
         {
             var clicked = Clicked();
             touchingScreen = false;
+            var kept = targetTouchPos.X;
             Recentre();
+            // A value that is kept is also where the next drag starts from, or the next press would throw it back to the middle.
+            if (!snapXToZeroOnRelease)
+                targetTouchPos.X = last_targetTouchPos.X = kept;
             if (snapYToZeroOnRelease)
                 inputValue.Y = 0f;
             if (snapXToZeroOnRelease)
@@ -138,9 +142,9 @@ public sealed class InputController : Behaviour
         {
             initialTouchPos.X = p.X;
             inputValue.X = Math.Clamp(inputValue.X, minValue.X, maxValue.X);
-            targetTouchPos.X = playerMovementMode == PlayerMovementMode.Sliding
-                ? Math.Clamp(targetTouchPos.X, -halfScreenWidth * sensitivity.X, halfScreenWidth * (1f + sensitivity.X))
-                : Math.Clamp(targetTouchPos.X, 0f, screenWidth);
+            // Anchored exactly where the value meets its limit, so moving back answers at once whatever the limits
+            // (for the turning mode's limits of ±1 that is the whole width, 0 .. screenWidth).
+            targetTouchPos.X = halfScreenWidth * (1f + inputValue.X);
             last_targetTouchPos.X = targetTouchPos.X;
         }
     }

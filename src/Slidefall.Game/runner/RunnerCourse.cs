@@ -176,9 +176,13 @@ public sealed class RunnerCourse : Behaviour
             }
         }
         var z = player.Transform.Position.Z;
-        foreach (var obstacle in SceneObject.FindAll<Obstacle>())
+        foreach (var obstacle in SceneObject.FindAllWithTag(PlayerController.ObstacleTag))
             if (MathF.Abs(obstacle.Transform.Position.Z - z) < ReviveClearance)
-                SceneObject.Destroy(obstacle.SceneObject);
+            {
+                // Out of the world at once: the removal itself waits for the end of the frame, after the next steps.
+                obstacle.SetActive(false);
+                SceneObject.Destroy(obstacle);
+            }
         player.isDead = false;
         phase = RunPhase.Running;
         SetRunning(true);
@@ -203,10 +207,12 @@ public sealed class RunnerCourse : Behaviour
 
     private void SetRunning(bool running)
     {
+        // Only the movement of the scene's steering mode runs.
+        var turning = InputController.Instance?.playerMovementMode == InputController.PlayerMovementMode.Rotating;
         if (sliding != null)
-            sliding.Enabled = running;
+            sliding.Enabled = running && !turning;
         if (rotating != null)
-            rotating.Enabled = running;
+            rotating.Enabled = running && turning;
         if (runnerCollider != null)
             runnerCollider.Enabled = running;
         if (runAnimation != null)
