@@ -94,17 +94,30 @@ public static class Program
             ScreenWidth = width,
             ScreenHeight = height,
         });
+        // The game's data files load on a worker while the window opens, which is mostly waiting on the display.
+        var installing = Task.Run(() => SlidefallGame.Install(runtime));
         using var backend = RaylibBackend.Open(
             new WindowSettings { Width = width, Height = height, FullScreen = options.FullScreen },
             display, out problem);
         if (backend == null)
+        {
+            // Without a window the missing display is what is reported, whatever the data files hold.
+            try
+            {
+                installing.Wait();
+            }
+            catch (AggregateException)
+            {
+            }
             return NoDisplay(problem);
+        }
         backend.UpdateScreen(runtime.Screen);
         using var ui = new UiScreenLayer();
         backend.ScreenLayers.Add(ui);
         audio.Open();
 
-        SlidefallGame.Install(runtime);
+        // Rethrows a faulty data file's own exception.
+        installing.GetAwaiter().GetResult();
         runtime.Scenes.LoadNow(0);
         var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
         if (code != 0 || options.ScreenshotPath == null)

@@ -202,10 +202,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
             var remaining = _nextFrameAt - now;
             if (remaining <= 0)
                 break;
-            if (remaining > 0.0015)
+            // Millisecond sleeps until under a quarter of one is left, then yields: waiting costs next to no CPU,
+            // and a frame that ends up to a millisecond late is absorbed by the next deadline.
+            if (remaining > 0.00025)
                 Thread.Sleep(1);
             else
-                Thread.SpinWait(50);
+                Thread.Yield();
             RL.PollInputEvents();
             AfterPoll();
         }

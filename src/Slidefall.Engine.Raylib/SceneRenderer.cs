@@ -11,7 +11,9 @@ namespace Slidefall.Engine.Raylib;
 /// <summary>
 /// Draws one run's 3D scene through its main camera: the background, every live mesh renderer (opaque first in
 /// the order they became live, those clipped to a box after the rest, then see-through ones from far to near) and
-/// every emitter's particles. A clip box becomes a scissor rectangle on screen around the box's outline.
+/// every emitter's particles. A clip box becomes a scissor rectangle on screen around the outline of its face
+/// towards the camera; particles whose centre leaves its x and y span are not drawn. Shapes wholly outside the
+/// view are skipped.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -28,17 +30,23 @@ public sealed class SceneRenderer
 
     private readonly MeshPainter _painter = new();
     private readonly TilePainter _tiles;
+    private readonly ParticlePainter _particles;
     private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
     private readonly List<MeshRenderer> _clipped = new();
     private Camera? _camera;
     private Vector2 _pixelOffset;
     private Bounds? _clip;
+    private ViewFrustum _frustum;
 
-    public SceneRenderer() => _tiles = new TilePainter(_painter);
+    public SceneRenderer()
+    {
+        _tiles = new TilePainter(_painter);
+        _particles = new ParticlePainter(_painter);
+    }
 
     public MeshPainter Painter => _painter;
 
-    /// <summary>Number of mesh renderers drawn in the last frame.</summary>
+    /// <summary>Number of mesh renderers drawn in the last frame (those outside the view are not counted).</summary>
     public int DrawnRenderers { get; private set; }
 
     public static Camera? ViewCamera(Runtime runtime)
@@ -76,10 +84,14 @@ public sealed class SceneRenderer
         _camera = camera;
         _pixelOffset = pixelOffset;
         _painter.Begin(view);
+        _frustum = new ViewFrustum(view);
         _transparent.Clear();
         _clipped.Clear();
-        foreach (var renderer in scene.LiveRenderers)
+        // Indexed loops: a foreach over the read-only lists would allocate an enumerator every frame.
+        var renderers = scene.LiveRenderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             var material = renderer.sharedMaterial;
             if (material == null)
                 continue;
@@ -96,8 +108,9 @@ public sealed class SceneRenderer
             }
             DrawRenderer(renderer, material);
         }
-        foreach (var renderer in _clipped)
+        for (var i = 0; i < _clipped.Count; i++)
         {
+            var renderer = _clipped[i];
             SetClip(renderer.clip);
             DrawRenderer(renderer, renderer.sharedMaterial!);
         }
@@ -110,10 +123,11 @@ public sealed class SceneRenderer
                 DrawRenderer(renderer, renderer.sharedMaterial!);
             }
         }
-        foreach (var emitter in scene.LiveEmitters)
+        var emitters = scene.LiveEmitters;
+        for (var i = 0; i < emitters.Count; i++)
         {
-            SetClip(emitter.clip);
-            DrawParticles(emitter);
+            SetClip(emitters[i].clip);
+            _particles.Draw(emitters[i]);
         }
         SetClip(null);
         _painter.End();
@@ -134,11 +148,13 @@ public sealed class SceneRenderer
             RL.EndScissorMode();
             return;
         }
+        // The outline of the box's face towards the camera: what lies on or behind that face stays inside it.
+        var near = MathF.Abs(box.Min.Z - _camera.Transform.Position.Z) < MathF.Abs(box.Max.Z - _camera.Transform.Position.Z) ? box.Min.Z : box.Max.Z;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, near);
             var p = _camera.WorldToScreenPoint(corner);
             var screen = new Vector2(p.X, p.Y) + _pixelOffset;
             min = Vector2.Min(min, screen);
@@ -158,6 +174,8 @@ public sealed class SceneRenderer
         world.M41 += renderer.drawOffset.X;
         world.M42 += renderer.drawOffset.Y;
         world.M43 += renderer.drawOffset.Z;
+        if (!_frustum.MayShow(world))
+            return;
         var color = material.color;
         if (renderer.tint.a > 0f)
             color = Color.Lerp(color, renderer.tint with { a = color.a }, Math.Min(1f, renderer.tint.a));
@@ -179,29 +197,6 @@ public sealed class SceneRenderer
         }
         _painter.Pattern = null;
         DrawnRenderers++;
-    }
-
-    private void DrawParticles(ParticleEmitter emitter)
-    {
-        var particles = emitter.Particles;
-        var clip = emitter.clip;
-        for (var i = 0; i < particles.Count; i++)
-        {
-            var p = particles[i];
-            if (clip is { } box && !box.Contains(p.Position))
-                continue;
-            var size = emitter.DrawnSize(p);
-            var color = emitter.DrawnColor(p);
-            if (size <= 0f || color.a <= 0f)
-                continue;
-            var world = Matrix4x4.CreateScale(size)
-                * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Angle * MathF.PI / 180f)
-                * Matrix4x4.CreateTranslation(p.Position);
-            if (emitter.shape == ParticleShape.Quad)
-                _painter.Quad(world, color);
-            else
-                _painter.Box(world, color, default, 0f);
-        }
     }
 
     /// <summary>Frame width of a shape drawn with the material: boxes have one by default, quads only when asked.</summary>

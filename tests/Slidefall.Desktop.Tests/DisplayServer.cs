@@ -32,6 +32,35 @@ internal static class DisplayServer
         return null;
     }
 
+    /// <summary>
+    /// Whether a running X server holds the display number. A lock left by a server that was killed names a dead
+    /// process; Xvfb takes such a number over itself.
+    /// </summary>
+    private static bool HeldByLiveServer(int number)
+    {
+        if (!File.Exists($"/tmp/.X{number}-lock"))
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        var owner = LockOwner(number);
+        return owner is not { } pid || Directory.Exists($"/proc/{pid}");
+    }
+
+    /// <summary>The process named in the display's lock file, or null when it cannot be read.</summary>
+    private static int? LockOwner(int number)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) ? pid : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     private static string? Find()
     {
         using (var display = DisplayProbe.TryConnect(out _))
@@ -58,7 +87,7 @@ internal static class DisplayServer
             return null;
         for (var number = 93; number < 160; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (HeldByLiveServer(number))
                 continue;
             var start = new ProcessStartInfo(xvfb)
             {
@@ -75,7 +104,8 @@ internal static class DisplayServer
             process.BeginOutputReadLine();
             for (var wait = 0; wait < 100 && !process.HasExited; wait++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{number}"))
+                // A killed server's socket may still lie there: the lock names the server that owns it.
+                if (File.Exists($"/tmp/.X11-unix/X{number}") && LockOwner(number) == process.Id)
                     return (process, $":{number}");
                 Thread.Sleep(50);
             }

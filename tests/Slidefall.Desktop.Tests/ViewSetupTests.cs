@@ -61,4 +61,25 @@ public sealed class ViewSetupTests : IDisposable
         Assert.True(Vector3.Dot(view.ToLight, -view.Forward) > 0.8f);
         Assert.True(Vector3.Dot(view.ToLight, view.Up) > 0.3f);
     }
+
+    [Theory]
+    // Viewport x, y, a box of 0.5 units whose centre lies there at 10 units in front of the camera.
+    [InlineData(false, 0.5f, 0.5f, true)]
+    [InlineData(false, 1.01f, 0.5f, true)]
+    [InlineData(false, -0.2f, 0.5f, false)]
+    [InlineData(false, 0.5f, 1.2f, false)]
+    [InlineData(true, 0f, 0f, true)]
+    [InlineData(true, 1.5f, 0.5f, false)]
+    [InlineData(true, 0.5f, -0.3f, false)]
+    public void Shapes_wholly_outside_the_view_are_left_out_and_shapes_on_its_edge_kept(bool orthographic, float x, float y, bool shown)
+    {
+        var camera = MakeCamera(orthographic);
+        var frustum = new ViewFrustum(ViewSetup.FromCamera(camera));
+        var at = camera.ViewportToWorldPoint(new Vector3(x, y, 10f));
+        var world = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(at);
+
+        Assert.Equal(shown, frustum.MayShow(world));
+        var behind = camera.Transform.Position - camera.Transform.Forward * 5f;
+        Assert.False(frustum.MayShow(Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(behind)));
+    }
 }

@@ -86,9 +86,11 @@ public sealed class WindowTests : IDisposable
         var image = PngImage.Load(shot);
         var colours = image.Pixels().Distinct().Count();
         Assert.True(colours > 20, $"the picture is nearly flat: {colours} colours");
+        // Block faces run from a lighter to a darker shade of their colour, top to bottom.
         foreach (var colour in layout.BlockColors)
         {
-            var count = image.Pixels().Count(p => Near(p, colour, FaceShading));
+            var shades = Enumerable.Range(0, 21).Select(i => Shade(colour, 0.8f + 0.02f * i)).ToList();
+            var count = image.Pixels().Count(p => shades.Any(s => Near(p, s, 3)));
             Assert.True(count > 1000, $"the block colour {colour} covers only {count} pixels");
         }
     }
@@ -390,6 +392,11 @@ public sealed class WindowTests : IDisposable
         Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
         return output.Result;
     }
+
+    /// <summary>Darker below 1, towards white above 1.</summary>
+    private static Color Shade(Color c, float k) => k <= 1f
+        ? new Color(c.r * k, c.g * k, c.b * k)
+        : new Color(c.r + (1f - c.r) * (k - 1f), c.g + (1f - c.g) * (k - 1f), c.b + (1f - c.b) * (k - 1f));
 
     private static bool Near((byte R, byte G, byte B) pixel, Color colour, int tolerance) =>
         Math.Abs(pixel.R - colour.r * 255f) <= tolerance

@@ -19,6 +19,7 @@ internal sealed class UiFonts : IDisposable
 
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
     private readonly Dictionary<(bool Bold, int Codepoint), float> _advances = new();
+    private readonly HashSet<bool> _measuredWeights = new();
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly int[] _codepoints = Codepoints();
@@ -64,13 +65,43 @@ internal sealed class UiFonts : IDisposable
     {
         if (_advances.TryGetValue((bold, codepoint), out var ratio))
             return ratio;
+        var path = bold ? _boldPath : _regularPath;
+        if (path != null && _measuredWeights.Add(bold))
+        {
+            MeasureAdvances(path, bold);
+            if (_advances.TryGetValue((bold, codepoint), out ratio))
+                return ratio;
+        }
+        // A character outside the font's set is drawn as the font's stand-in, so it takes that one's advance.
+        if (path != null && _advances.TryGetValue((bold, '?'), out ratio))
+            return ratio;
         var font = Get(bold, MetricsSize, steady: false);
         var glyph = Raylib_cs.Raylib.GetGlyphInfo(font, codepoint);
-        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width + glyph.OffsetX;
-        ratio = font.BaseSize > 0 ? (float)advance / font.BaseSize : 0.5f;
+        ratio = font.BaseSize > 0 ? (float)Advance(glyph) / font.BaseSize : 0.5f;
         _advances[(bold, codepoint)] = ratio;
         return ratio;
     }
+
+    /// <summary>
+    /// Reads every glyph's advance at a large size from the font file's glyph data alone: building a font of that
+    /// size would rasterise an atlas and keep a texture of many megabytes for nothing but measurement.
+    /// </summary>
+    private unsafe void MeasureAdvances(string path, bool bold)
+    {
+        var data = File.ReadAllBytes(path);
+        fixed (byte* file = data)
+        fixed (int* codepoints = _codepoints)
+        {
+            var glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, MetricsSize, codepoints, _codepoints.Length, FontType.Default);
+            if (glyphs == null)
+                return;
+            for (var i = 0; i < _codepoints.Length; i++)
+                _advances[(bold, glyphs[i].Value)] = (float)Advance(glyphs[i]) / MetricsSize;
+            Raylib_cs.Raylib.UnloadFontData(glyphs, _codepoints.Length);
+        }
+    }
+
+    private static int Advance(GlyphInfo glyph) => glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width + glyph.OffsetX;
 
     private Font Load(bool bold, int size)
     {
@@ -116,5 +147,6 @@ internal sealed class UiFonts : IDisposable
                 Raylib_cs.Raylib.UnloadFont(font);
         _fonts.Clear();
         _advances.Clear();
+        _measuredWeights.Clear();
     }
 }

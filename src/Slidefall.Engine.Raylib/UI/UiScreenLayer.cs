@@ -20,9 +20,14 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
 {
     private static readonly EngineColor FocusColor = new(1f, 0.85f, 0.2f, 0.9f);
 
+    /// <summary>
+    /// Steady text is never drawn smaller than this many pixels: in a small window a label is drawn larger about
+    /// its alignment point instead, so it stays readable where its box has become too small.
+    /// </summary>
+    public const float MinimumTextPixels = 12f;
+
     private readonly string _fontFolder;
     private readonly List<Graphic> _graphics = new();
-    private readonly List<Vector2> _triangles = new();
     private UiFonts? _fonts;
     private RaylibFontMetrics? _metrics;
     private UiTextures? _textures;
@@ -47,7 +52,6 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
     public void Draw(Runtime runtime)
     {
         Initialize();
-        Canvas.UpdateAll(runtime);
         foreach (var canvas in Canvas.RootCanvases(runtime))
         {
             _graphics.Clear();
@@ -80,26 +84,25 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
             if (texture == null)
                 return;
         }
-        _triangles.Clear();
-        ShapeGeometry.Build(image, _triangles);
-        if (_triangles.Count == 0)
+        var triangles = image.Triangles;
+        if (triangles.Count == 0)
             return;
         var m = image.RectTransform.WorldMatrix;
         var uv = image.DrawRect;
         // Triangles go out as quads with a repeated corner, the mode the batch starts textured draws in; the
         // texture is set again after Begin because a change of mode there resets it.
         var textureId = texture?.Id ?? Rlgl.GetTextureIdDefault();
-        Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
+        Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(textureId);
         var c = ToRaylib(color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (var i = 0; i + 2 < _triangles.Count; i += 3)
+        for (var i = 0; i + 2 < triangles.Count; i += 3)
         {
-            var a = _triangles[i];
-            var b = _triangles[i + 1];
-            var d = _triangles[i + 2];
+            var a = triangles[i];
+            var b = triangles[i + 1];
+            var d = triangles[i + 2];
             var sa = Vector2.Transform(a, m);
             var sb = Vector2.Transform(b, m);
             var sd = Vector2.Transform(d, m);
@@ -137,17 +140,25 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
         var turned = MathF.Abs(angle) > 0.01f;
         // Text at the canvas's own scale is steady; anything else is passing through an animation.
         var steady = MathF.Abs(scale - canvasScale) < 1e-3f;
+        var grow = steady ? Growth(layout, scale) : 1f;
+        var anchor = Vector2.Zero;
+        if (grow > 1f)
+        {
+            var area = label.RectTransform.Rect;
+            var at = AlignmentMath.Factors(label.alignment);
+            anchor = new Vector2(area.X + area.Width * at.X, area.Y + area.Height * at.Y);
+        }
         foreach (var run in layout.Runs)
         {
-            var color = label.ModulateColor(run.Color);
+            var color = label.ModulateColor(label.ColorOf(run));
             if (color.a <= 0f)
                 continue;
-            var pixelSize = run.Size * scale;
+            var pixelSize = run.Size * scale * grow;
             if (pixelSize < 1f)
                 continue;
             var font = _fonts!.Get(run.Bold, pixelSize, steady);
             var tint = ToRaylib(color);
-            var origin = Vector2.Transform(run.Position, m);
+            var origin = Vector2.Transform(grow > 1f ? anchor + (run.Position - anchor) * grow : run.Position, m);
             if (turned)
             {
                 RL.DrawTextPro(font, run.Text, origin, Vector2.Zero, angle, pixelSize, 0f, tint);
@@ -162,6 +173,16 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
                 x += _metrics!.Advance(rune, run.Bold) * pixelSize;
             }
         }
+    }
+
+    /// <summary>How much larger a label must be drawn for its smallest run to reach the minimum size.</summary>
+    private static float Growth(TextLayout layout, float scale)
+    {
+        var smallest = float.MaxValue;
+        var runs = layout.Runs;
+        for (var i = 0; i < runs.Count; i++)
+            smallest = MathF.Min(smallest, runs[i].Size * scale);
+        return smallest > 0f && smallest < MinimumTextPixels ? MinimumTextPixels / smallest : 1f;
     }
 
     private static void DrawFocus()

@@ -9,6 +9,7 @@ using Slidefall.Engine.Routines;
 using Slidefall.Engine.Storage;
 using Slidefall.Engine.Timing;
 using Slidefall.Engine.Tweening;
+using Slidefall.Engine.UI;
 
 namespace Slidefall.Engine.Core;
 
@@ -143,10 +144,13 @@ public sealed class Runtime : IDisposable
         Tweens.Advance(scaled, dt);
         Haptics.Advance(dt);
 
-        // 7. render
+        // 7. UI layout, once, after everything that moves elements this frame
+        Canvas.UpdateAll(this);
+
+        // 8. render
         backend?.Render(this);
 
-        // 8. end of frame
+        // 9. end of frame
         Lifecycle.ApplyDestroyRequests();
         Scenes.ApplyRequestedLoad();
         Prefs.SaveIfDirty();

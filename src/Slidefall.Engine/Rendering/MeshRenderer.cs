@@ -22,7 +22,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Blended over the material's colour by its alpha: highlights and warnings on one renderer.</summary>
     public Color tint = Color.Clear;
 
-    /// <summary>When set, only what falls inside this world box's outline on screen is drawn.</summary>
+    /// <summary>When set, only what falls inside the outline on screen of this world box's face towards the camera is drawn.</summary>
     public Bounds? clip;
 
     // A copy must make its own instance on first use instead of sharing the original's.

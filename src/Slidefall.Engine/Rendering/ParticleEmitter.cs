@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Maths;
 using Slidefall.Engine.Timing;
@@ -68,7 +69,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Destroy the emitter's object once it has played and every particle has died.</summary>
     public bool destroyWhenFinished;
 
-    /// <summary>When set, particles are drawn only while their centre is inside this world box (debris stays within walls).</summary>
+    /// <summary>When set, particles are drawn only inside this world box's outline, and only while their centre is within its x and y span (debris stays within walls).</summary>
     public Bounds? clip;
 
     /// <summary>Upper bound of live particles, so a runaway stream cannot grow without end.</summary>
@@ -81,6 +82,9 @@ public sealed class ParticleEmitter : Behaviour
     [NotCopied] private float _emitCarry;
 
     public IReadOnlyList<Particle> Particles => _particles;
+
+    /// <summary>The live particles in place, for drawing without copying them.</summary>
+    internal ReadOnlySpan<Particle> LiveParticles => CollectionsMarshal.AsSpan(_particles);
 
     public int ParticleCount => _particles.Count;
 
@@ -151,20 +155,25 @@ public sealed class ParticleEmitter : Behaviour
                 _emitting = false;
         }
         var damping = drag > 0f ? MathF.Max(0f, 1f - drag * dt) : 1f;
-        for (var i = _particles.Count - 1; i >= 0; i--)
+        var pull = gravity * dt;
+        // Moved in place; the dead are squeezed out in the same pass, keeping the order of the living.
+        var particles = CollectionsMarshal.AsSpan(_particles);
+        var kept = 0;
+        for (var i = 0; i < particles.Length; i++)
         {
-            var p = _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
-            {
-                _particles.RemoveAt(i);
                 continue;
-            }
-            p.Velocity = (p.Velocity + gravity * dt) * damping;
+            p.Velocity = (p.Velocity + pull) * damping;
             p.Position += p.Velocity * dt;
             p.Angle += p.AngularVelocity * dt;
-            _particles[i] = p;
+            if (kept != i)
+                particles[kept] = p;
+            kept++;
         }
+        if (kept < particles.Length)
+            _particles.RemoveRange(kept, particles.Length - kept);
         if (destroyWhenFinished && _played && !IsPlaying)
             SceneObject.Destroy(SceneObject);
     }

@@ -97,7 +97,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>Live root canvases of the current run, back to front.</summary>
+    /// <summary>Live root canvases of the current run, back to front; the list is reused and holds until the next call.</summary>
     public static IReadOnlyList<Canvas> RootCanvases() => RootCanvases(Runtime.Current);
 
     public static IReadOnlyList<Canvas> RootCanvases(Runtime runtime) => UIRegistry.For(runtime).RootCanvasesInDrawOrder();
@@ -119,6 +119,9 @@ public sealed class Canvas : Behaviour
 
     /// <summary>The live selectables of this canvas, in hierarchy order.</summary>
     public void CollectSelectables(List<Selectable> into) => Collect(Transform, this, into);
+
+    /// <summary>The graphic of this canvas drawn last at the screen point that takes presses, or null.</summary>
+    public Graphic? TopmostHit(Vector2 screen) => TopmostHit(Transform, this, screen);
 
     internal void WriteRootTransform()
     {
@@ -149,12 +152,6 @@ public sealed class Canvas : Behaviour
             UIRegistry.For(runtime).Canvases.Remove(this);
     }
 
-    protected override void OnLateFrame()
-    {
-        if (IsRootCanvas)
-            UpdateLayout();
-    }
-
     private static void UpdateElement(Transform t, Canvas root)
     {
         var obj = t.SceneObject;
@@ -178,6 +175,26 @@ public sealed class Canvas : Behaviour
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
             UpdateElement(children[i], root);
+    }
+
+    // Collect's order walked backwards: children last to first, then the object's own graphics.
+    private static Graphic? TopmostHit(Transform t, Canvas root, Vector2 screen)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+            return null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Canvas { Enabled: false } nested && nested != root)
+                return null;
+        var children = t.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            if (TopmostHit(children[i], root, screen) is { } hit)
+                return hit;
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic && graphic.IsRaycastHit(screen))
+                return graphic;
+        return null;
     }
 
     private static void Collect<T>(Transform t, Canvas root, List<T> into) where T : Behaviour

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slidefall.Engine.Core;
 
 namespace Slidefall.Engine.UI;
 
@@ -25,6 +26,9 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps a picture's (or a circle's, ring's or star's) proportions, centred in the rectangle.</summary>
     public bool preserveAspect;
+
+    [NotCopied] private readonly List<Vector2> _triangles = new();
+    [NotCopied] private ShapeKey? _trianglesFor;
 
     public float FillAmount => float.IsNaN(fillAmount) ? 0f : Math.Clamp(fillAmount, 0f, 1f);
 
@@ -99,6 +103,25 @@ public sealed class Image : Graphic
         }
     }
 
+    /// <summary>
+    /// The triangles drawn (see <see cref="ShapeGeometry.Build"/>), kept from frame to frame and built again only
+    /// when the shape, its size or its fill changes.
+    /// </summary>
+    public IReadOnlyList<Vector2> Triangles
+    {
+        get
+        {
+            var key = new ShapeKey(Shape, DrawRect, CornerRadius, sprite, FillAmount, fillMethod, fillOrigin, fillClockwise);
+            if (_trianglesFor != key)
+            {
+                _triangles.Clear();
+                ShapeGeometry.Build(this, _triangles);
+                _trianglesFor = key;
+            }
+            return _triangles;
+        }
+    }
+
     /// <summary>Sizes the rectangle to the picture's pixel size.</summary>
     public void SetNativeSize()
     {
@@ -125,4 +148,14 @@ public sealed class Image : Graphic
                 return false;
         }
     }
+
+    private readonly record struct ShapeKey(
+        SpriteShape Shape,
+        Rect Area,
+        float CornerRadius,
+        Sprite? Sprite,
+        float Fill,
+        FillMethod FillMethod,
+        FillOrigin FillOrigin,
+        bool Clockwise);
 }

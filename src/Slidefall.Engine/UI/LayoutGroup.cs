@@ -5,13 +5,16 @@ namespace Slidefall.Engine.UI;
 
 /// <summary>
 /// Places the active children of its element (in sibling order, those with an ignoring <see cref="LayoutElement"/>
-/// left out) during the canvas's layout pass, which runs each frame after the late-frame callbacks and before
-/// drawing (and at <see cref="Canvas.ForceUpdateCanvases"/>). A laid-out child is anchored to the group's top-left
-/// corner; its anchored position and size are the group's to set.
+/// left out) during the canvas's layout pass, which runs each frame after the late-frame callbacks and tweens,
+/// before drawing (and at <see cref="Canvas.ForceUpdateCanvases"/>). A laid-out child is anchored to the group's
+/// top-left corner; its anchored position and size are the group's to set.
 /// </summary>
 public abstract class LayoutGroup : Behaviour, ILayoutElementUpdate
 {
     public Padding padding;
+
+    // Reused by each layout pass, so that laying out every frame allocates nothing.
+    private readonly List<RectTransform> _children = new();
 
     /// <summary>Where the block of children sits when they do not fill the group.</summary>
     public Alignment childAlignment = Alignment.TopLeft;
@@ -25,17 +28,19 @@ public abstract class LayoutGroup : Behaviour, ILayoutElementUpdate
     /// <summary>Places the children at once.</summary>
     public void LayoutNow()
     {
-        var children = LayoutChildren();
-        if (children.Count > 0)
-            Arrange(children, RectTransform.Size);
+        _children.Clear();
+        AddLayoutChildren(_children);
+        if (_children.Count > 0)
+            Arrange(_children, RectTransform.Size);
     }
 
     /// <summary>The children that take part, in order.</summary>
-    public List<RectTransform> LayoutChildren()
+    private void AddLayoutChildren(List<RectTransform> result)
     {
-        var result = new List<RectTransform>();
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var obj = child.SceneObject;
             if (!obj.ActiveSelf || obj.IsDestroyed)
                 continue;
@@ -43,7 +48,6 @@ public abstract class LayoutGroup : Behaviour, ILayoutElementUpdate
                 continue;
             result.Add(RectTransform.Of(obj));
         }
-        return result;
     }
 
     protected abstract void Arrange(List<RectTransform> children, Vector2 area);

@@ -46,13 +46,20 @@ public abstract class TextGraphic : Graphic
         {
             var metrics = FontMetrics.Current;
             var area = RectTransform.Rect;
-            var key = new LayoutKey(text, fontSize, bold, wrap, lineSpacing, alignment, bestFit, minFontSize, color, area, metrics);
+            var key = new LayoutKey(text, fontSize, bold, wrap, lineSpacing, alignment, bestFit, minFontSize, area, metrics);
             if (_layout != null && key.Equals(_layoutKey))
                 return _layout;
             _layoutKey = key;
             _layout = BuildLayout(area, metrics, out _appliedSize);
             return _layout;
         }
+    }
+
+    /// <summary>The colour a placed run is drawn in now, before tint and fading.</summary>
+    public Color ColorOf(PlacedRun run)
+    {
+        var runs = Runs;
+        return run.Source < runs.Count ? runs[run.Source].Color : color;
     }
 
     /// <summary>The font size in use once best fit has shrunk it.</summary>
@@ -114,7 +121,6 @@ public abstract class TextGraphic : Graphic
         Alignment Alignment,
         bool BestFit,
         float MinFontSize,
-        Color Color,
         Rect Area,
         IFontMetrics Metrics);
 }

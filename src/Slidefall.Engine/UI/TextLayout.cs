@@ -230,7 +230,7 @@ public sealed class TextLayout
                         p++;
                     }
                     var style = runs[run];
-                    placed.Add(new PlacedRun(text.ToString(), new Vector2(x0 + x, baseline - ascent * style.Size), style.Size, style.Bold, style.Color, w));
+                    placed.Add(new PlacedRun(text.ToString(), new Vector2(x0 + x, baseline - ascent * style.Size), style.Size, style.Bold, run, w));
                 }
                 lines[i] = new TextLine(x0, top, width, heights[i]);
                 widest = Math.Max(widest, width);

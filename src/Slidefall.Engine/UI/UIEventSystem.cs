@@ -25,6 +25,9 @@ public sealed class UIEventSystem : Behaviour
     public bool keyboardNavigation = true;
 
     [NotCopied] private readonly List<Press> _presses = new();
+
+    // The presses of this frame, copied because a handler may end them; reused so a drag allocates nothing.
+    [NotCopied] private readonly List<Press> _framePresses = new();
     [NotCopied] private Func<Finger, bool>? _pressHook;
     [NotCopied] private Action<Finger>? _releaseHook;
     [NotCopied] private Selectable? _focused;
@@ -54,15 +57,9 @@ public sealed class UIEventSystem : Behaviour
     public static Graphic? Raycast(Runtime runtime, Vector2 screen)
     {
         var canvases = UIRegistry.For(runtime).RootCanvasesInDrawOrder();
-        var graphics = new List<Graphic>();
         for (var c = canvases.Count - 1; c >= 0; c--)
-        {
-            graphics.Clear();
-            canvases[c].CollectGraphics(graphics);
-            for (var i = graphics.Count - 1; i >= 0; i--)
-                if (graphics[i].IsRaycastHit(screen))
-                    return graphics[i];
-        }
+            if (canvases[c].TopmostHit(screen) is { } hit)
+                return hit;
         return null;
     }
 
@@ -118,7 +115,7 @@ public sealed class UIEventSystem : Behaviour
             input.InterceptedRelease = null;
         // Presses in progress end without a click.
         foreach (var press in _presses.ToArray())
-            Notify(press.Up, h => h.OnPointerUp(press.Pointer), "OnPointerUp");
+            Notify(press.Up, press.Pointer, static (h, p) => h.OnPointerUp(p), "OnPointerUp");
         _presses.Clear();
         _focused = null;
         Hovered = null;
@@ -136,7 +133,9 @@ public sealed class UIEventSystem : Behaviour
         }
         var runtime = SceneObject.Runtime!;
         var input = runtime.Input;
-        foreach (var press in _presses.ToArray())
+        _framePresses.Clear();
+        _framePresses.AddRange(_presses);
+        foreach (var press in _framePresses)
         {
             var position = press.Pointer.Finger.ScreenPosition;
             press.Pointer.IsOverPressed = IsOver(runtime, position, press);
@@ -144,8 +143,9 @@ public sealed class UIEventSystem : Behaviour
                 continue;
             press.Pointer.Delta = position - press.Pointer.Position;
             press.Pointer.Position = position;
-            Notify(press.Drag, h => h.OnDrag(press.Pointer), "OnDrag");
+            Notify(press.Drag, press.Pointer, static (h, p) => h.OnDrag(p), "OnDrag");
         }
+        _framePresses.Clear();
         var hit = Raycast(runtime, input.PointerPosition);
         Hovered = hit == null ? null : Find<Selectable>(hit.SceneObject);
         if (_focused != null && !_focused.IsActiveAndEnabled)
@@ -166,7 +166,7 @@ public sealed class UIEventSystem : Behaviour
             return;
         if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) && focused is ISubmitHandler submit)
         {
-            Notify(submit, h => h.OnSubmit(), "OnSubmit");
+            Notify(submit, submit, static (h, _) => h.OnSubmit(), "OnSubmit");
             return;
         }
         try
@@ -218,7 +218,7 @@ public sealed class UIEventSystem : Behaviour
         _presses.Add(press);
         ShowFocus = false;
         _focused = press.Selectable is { } s && s.IsInteractable() ? s : null;
-        Notify(press.Down, h => h.OnPointerDown(press.Pointer), "OnPointerDown");
+        Notify(press.Down, press.Pointer, static (h, p) => h.OnPointerDown(p), "OnPointerDown");
         return true;
     }
 
@@ -234,12 +234,12 @@ public sealed class UIEventSystem : Behaviour
         press.Pointer.Position = finger.ScreenPosition;
         var over = IsOver(runtime, finger.ScreenPosition, press);
         press.Pointer.IsOverPressed = over;
-        Notify(press.Up, h => h.OnPointerUp(press.Pointer), "OnPointerUp");
+        Notify(press.Up, press.Pointer, static (h, p) => h.OnPointerUp(p), "OnPointerUp");
         if (press.Click == null)
             return;
         var hit = Raycast(runtime, finger.ScreenPosition);
         if (hit != null && ReferenceEquals(Find<IPointerClickHandler>(hit.SceneObject), press.Click))
-            Notify(press.Click, h => h.OnPointerClick(press.Pointer), "OnPointerClick");
+            Notify(press.Click, press.Pointer, static (h, p) => h.OnPointerClick(p), "OnPointerClick");
     }
 
     /// <summary>Whether the graphic under the point belongs to the press's control (or, without one, its first target).</summary>
@@ -269,13 +269,13 @@ public sealed class UIEventSystem : Behaviour
         return null;
     }
 
-    private void Notify<T>(T? handler, Action<T> call, string what) where T : class
+    private void Notify<T, TArgument>(T? handler, TArgument argument, Action<T, TArgument> call, string what) where T : class
     {
         if (handler == null || handler is Component { IsAlive: false })
             return;
         try
         {
-            call(handler);
+            call(handler, argument);
         }
         catch (Exception e)
         {

@@ -7,23 +7,30 @@ namespace Slidefall.Engine.UI;
 internal sealed class UIRegistry
 {
     private static readonly ConditionalWeakTable<Runtime, UIRegistry> Registries = new();
+    private static readonly Comparison<Canvas> DrawOrder = (a, b) =>
+    {
+        var order = a.sortingOrder.CompareTo(b.sortingOrder);
+        return order != 0 ? order : HierarchyOrder.Compare(a.Transform, b.Transform);
+    };
 
     public readonly List<Canvas> Canvases = new();
 
+    // Refilled on each call, so that asking every frame allocates nothing.
+    private readonly List<Canvas> _roots = new();
+
     public static UIRegistry For(Runtime runtime) => Registries.GetValue(runtime, _ => new UIRegistry());
 
-    /// <summary>Root canvases that are live, back to front: by sorting order, then by hierarchy order.</summary>
+    /// <summary>
+    /// Root canvases that are live, back to front: by sorting order, then by hierarchy order. The list is reused:
+    /// it holds until the next call.
+    /// </summary>
     public List<Canvas> RootCanvasesInDrawOrder()
     {
-        var roots = new List<(Canvas Canvas, int[] Path)>();
+        _roots.Clear();
         foreach (var canvas in Canvases)
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
-                roots.Add((canvas, HierarchyOrder.PathOf(canvas.Transform)));
-        roots.Sort((a, b) =>
-        {
-            var order = a.Canvas.sortingOrder.CompareTo(b.Canvas.sortingOrder);
-            return order != 0 ? order : HierarchyOrder.Compare(a.Path, b.Path);
-        });
-        return roots.ConvertAll(r => r.Canvas);
+                _roots.Add(canvas);
+        _roots.Sort(DrawOrder);
+        return _roots;
     }
 }

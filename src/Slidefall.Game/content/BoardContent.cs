@@ -14,11 +14,12 @@ public static class BoardContent
     public const float CheckForMatchDelay = 0.15f;
 
     private const float TouchPlaneZ = 0.56f;
-    private const float IndicatorZ = -0.52f;
+    // In front of a lifted block, so the outline of where it will settle shows over it.
+    private const float IndicatorZ = -0.85f;
     private const float ExplosionZ = -0.7f;
 
     /// <summary>Top of the board's back and walls: a little above the danger band.</summary>
-    public const float BoardTop = 11f;
+    public const float BoardTop = 10.7f;
 
     private const float FloorTop = -0.5f;
     private const float BackZ = 0.7f;
@@ -30,10 +31,10 @@ public static class BoardContent
     private const string EdgeWidth = "_EdgeWidth";
 
     /// <summary>
-    /// Blocks, the landing ghost and explosions show only inside the frame: a rising row stays hidden under the
-    /// floor and debris inside the walls.
+    /// Blocks, the landing ghost and explosions show only inside the frame, as seen at the front of the walls: a
+    /// rising row stays hidden under the floor and debris inside the walls.
     /// </summary>
-    public static readonly Bounds BoardClip = Bounds.FromMinMax(new Vector3(-0.5f, FloorTop, -2f), new Vector3(BoardWidth - 0.5f, 14f, 2f));
+    public static readonly Bounds BoardClip = Bounds.FromMinMax(new Vector3(-0.5f, FloorTop, -0.6f), new Vector3(BoardWidth - 0.5f, 14f, 2f));
 
     private static readonly Color BoardBack = Hex("#18203A");
     private static readonly Color FrameColor = Hex("#4A5A88");
@@ -54,7 +55,7 @@ public static class BoardContent
         board.checkForMatchDelay = CheckForMatchDelay;
 
         BuildCamera();
-        BuildBackdrop();
+        var back = BuildBackdrop();
         BuildFloor();
         board.touchPlane = BuildTouchPlane();
         board.placementIndicator = BuildPlacementIndicator();
@@ -62,6 +63,14 @@ public static class BoardContent
         board.blockPrefab = BuildBlockTemplate(BuildBlockData(FlowAssets.Blocks));
         board.matchExplosionPrefab = BuildExplosionTemplate();
         board.SceneObject.AddComponent<SupportPreview>().board = board;
+
+        // The store of the scene, built before the board, decides what the board wears.
+        if (SceneObject.FindFirst<Brackenhold.Store.Store>(includeInactive: true) is { } store)
+        {
+            var items = store.items.Select(e => e.data).ToList();
+            SkinContent.DressBlock(board.blockPrefab, items, BoardClip);
+            SkinContent.DressBoard(back, board.placementIndicator, items);
+        }
         return board;
     }
 
@@ -123,7 +132,7 @@ public static class BoardContent
         framing.referenceSize = new Vector2(ScreensContent.ReferenceWidth, ScreensContent.ReferenceHeight);
     }
 
-    private static void BuildBackdrop()
+    private static SceneObject BuildBackdrop()
     {
         BuildSky();
         var height = BoardTop - FloorTop;
@@ -137,6 +146,7 @@ public static class BoardContent
             var wall = Visual("Wall", Mesh.Tile(new Vector3(0.18f, height + 0.18f, 1.2f), 0.06f, TileMark.None, "Wall"), frame);
             wall.Transform.Position = new Vector3(x, FloorTop + height / 2f - 0.09f, 0f);
         }
+        return back;
     }
 
     /// <summary>A gradient from a lighter top to the night below, and a slow drift of faint diamonds over it.</summary>
@@ -159,7 +169,7 @@ public static class BoardContent
         drift.velocity = new Vector3(0.12f, 0.18f, 0f);
         drift.period = new Vector3(4f, 6f, 0f);
         var diamond = new Material("Sky Diamond", Color.Lerp(SkyBottom, SkyTop, 0.55f) with { a = 0.45f });
-        var diamondMesh = Mesh.Box(new Vector3(0.55f, 0.55f, 0.01f), "Sky Diamond");
+        var diamondMesh = Mesh.Quad(new Vector2(0.55f, 0.55f), "Sky Diamond");
         for (var row = -3; row < 7; row++)
         {
             for (var column = -4; column <= 4; column++)
@@ -223,8 +233,8 @@ public static class BoardContent
     /// <summary>The landing ghost: a light outline of the dragged block where it will settle, in front of the row.</summary>
     private static SceneObject BuildPlacementIndicator()
     {
-        var material = new Material("Placement Indicator", new Color(1f, 1f, 1f, 0.12f));
-        material.SetColor(EdgeColor, new Color(1f, 1f, 1f, 0.75f));
+        var material = new Material("Placement Indicator", new Color(1f, 1f, 1f, 0.1f));
+        material.SetColor(EdgeColor, new Color(1f, 1f, 1f, 0.85f));
         material.SetFloat(EdgeWidth, 0.045f);
         var indicator = Visual("Placement Indicator", Mesh.Quad(new Vector2(0.96f, 0.92f), "Placement Indicator"), material);
         indicator.Transform.Position = new Vector3(0f, 0f, IndicatorZ);
@@ -344,8 +354,8 @@ public static class BoardContent
         flashRenderer.clip = BoardClip;
 
         var state = AnimatorState.Create(MatchExplosion.MATCH_EXPLOSION_STATE, 0.85f)
-            .Track(flash.Transform, "scale.y", new AnimationCurve(new Keyframe(0f, 0.94f), new Keyframe(0.08f, 1.05f), new Keyframe(0.3f, 0.05f)))
-            .Track(flashRenderer, "color.a", new AnimationCurve(new Keyframe(0f, 0.95f), new Keyframe(0.08f, 0.95f), new Keyframe(0.3f, 0f)));
+            .Track(flash.Transform, "scale.y", new AnimationCurve(new Keyframe(0f, 0.94f), new Keyframe(0.12f, 1.05f), new Keyframe(0.36f, 0.05f)))
+            .Track(flashRenderer, "color.a", new AnimationCurve(new Keyframe(0f, 0.95f), new Keyframe(0.12f, 0.95f), new Keyframe(0.36f, 0f)));
 
         var burst = obj.AddComponent<RowBurst>();
         for (var i = 0; i < BoardWidth; i++)
@@ -364,7 +374,7 @@ public static class BoardContent
             emitter.startRadius = 0.35f;
             emitter.clip = BoardClip;
             burst.cells.Add(emitter);
-            state.Event(0.08f, emitter, e => e.Play());
+            state.Event(0.1f, emitter, e => e.Play());
         }
         animator.states.Add(state);
         explosion.animator = animator;

@@ -27,7 +27,6 @@ internal static class ScreenStyle
     }
 
     public const float TitleSize = 100f;
-    public const float HeadingSize = 64f;
     public const float BodySize = 50f;
     public const float CaptionSize = 46f;
 
@@ -114,7 +113,14 @@ internal static class ScreenStyle
         lip.RectTransform.Stretch(0f, ButtonDepth, 0f, 0f);
         var faceImage = Box("Face", hit, face, radius);
         faceImage.RectTransform.Stretch(0f, 0f, 0f, ButtonDepth);
-        var shine = Box("Shine", faceImage, new Color(1f, 1f, 1f, kind == ButtonKind.Quiet ? 0.05f : 0.2f), Math.Max(0f, radius - 10f));
+        // Light faces take a stronger shine than dark ones, where the same white would glare.
+        var shineAlpha = kind switch
+        {
+            ButtonKind.Quiet => 0.05f,
+            ButtonKind.Secondary => 0.12f,
+            _ => 0.2f,
+        };
+        var shine = Box("Shine", faceImage, new Color(1f, 1f, 1f, shineAlpha), Math.Max(0f, radius - 10f));
         shine.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0.46f));
         shine.RectTransform.OffsetMin = new Vector2(radius * 0.45f + 8f, 8f);
         shine.RectTransform.OffsetMax = new Vector2(-(radius * 0.45f + 8f), 0f);
@@ -142,8 +148,8 @@ internal static class ScreenStyle
         rim.RectTransform.Stretch();
         var body = Box(name, rim, PanelColor, radius);
         body.RectTransform.Stretch(6f, 6f, 6f, 6f);
-        var sheen = Box(name + " Sheen", body, new Color(1f, 1f, 1f, 0.035f), radius);
-        sheen.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0.42f));
+        var sheen = Box(name + " Sheen", body, new Color(1f, 1f, 1f, 0.03f), radius);
+        sheen.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0.16f));
         sheen.RectTransform.OffsetMin = Vector2.Zero;
         sheen.RectTransform.OffsetMax = Vector2.Zero;
         return new Panel(root, body);

@@ -49,6 +49,14 @@ public static partial class ScreensContent
         OnClick(levels, menu, _ => SceneObject.FindFirst<LevelPickerMenu>(includeInactive: true)?.Show());
         var run = buttons.Add("Run Button", "RUN", ButtonKind.Secondary, 52f, new Vector2(420f, 100f));
         OnClick(run, menu, _ => Runtime.Current.Scenes.Load(SlidefallGame.RunnerSceneName));
+
+        // The store and the upgrades sit in the top corners, clear of the column of round buttons.
+        var store = Button("Store Button", canvas, "STORE", ButtonKind.Secondary, 46f, new Vector2(300f, 110f));
+        Place(store, TopLeft, new Vector2(40f, 40f), new Vector2(300f, 110f));
+        OnClick(store, menu, _ => Brackenhold.Store.Store.Get?.OpenStoreWindow());
+        var upgrades = Button("Upgrades Button", canvas, "UPGRADES", ButtonKind.Secondary, 46f, new Vector2(300f, 110f));
+        Place(upgrades, TopRight, new Vector2(-40f, 40f), new Vector2(300f, 110f));
+        OnClick(upgrades, menu, _ => SceneObject.FindFirst<UpgradeManager>(includeInactive: true)?.GetComponent<Menu>()?.Show());
         // The desktop has no home button to leave by.
         var quit = buttons.Add("Quit Button", "QUIT", ButtonKind.Secondary, 46f, new Vector2(420f, 110f));
         OnClick(quit, menu, _ => Application.Quit());
@@ -156,14 +164,24 @@ public static partial class ScreensContent
 
         BuildCoinMenu(column);
 
-        var score = Label("Score", column, "0", 150f, Ink);
-        Place(score, TopCenter, new Vector2(0f, 175f), new Vector2(600f, 150f));
+        // The score and the best under it move together: over the board when upright, beside it when wide.
+        var scoreGroup = Group("Score Group", column);
+        Place(scoreGroup, TopCenter, new Vector2(0f, 175f), new Vector2(600f, 211f));
+        var score = Label("Score", scoreGroup, "0", 150f, Ink);
+        Place(score, TopCenter, Vector2.Zero, new Vector2(600f, 150f));
+        score.RectTransform.anchorMin = Vector2.Zero;
+        score.RectTransform.anchorMax = new Vector2(1f, 0f);
+        score.RectTransform.sizeDelta = new Vector2(0f, 150f);
         Fit(score, 80f);
         Counter(score, TextUpdater.StringVariable.Score, "", roll: true);
-        var best = Label("Best", column, "BEST 0", 44f, MutedInk);
-        Place(best, TopCenter, new Vector2(0f, 330f), new Vector2(420f, 56f));
+        var best = Label("Best", scoreGroup, "BEST 0", 44f, MutedInk);
+        Place(best, TopCenter, new Vector2(0f, 155f), new Vector2(420f, 56f));
         Fit(best, 30f);
         Counter(best, TextUpdater.StringVariable.HighScore, "BEST ", roll: true);
+        var hud = root.AddComponent<HudLayout>();
+        hud.column = column;
+        hud.scoreGroup = scoreGroup;
+        hud.uprightWidth = ReferenceWidth;
 
         var animator = Transition(root, group, null, showOnEnable: true, show: 0.35f, hide: 0.3f);
         animator.GetState(Menu.SHOW_ANIMATION)!.Track(score.RectTransform, "scale", Curve(0f, 0.7f, 0.25f, 1.06f, 0.35f, 1f));

@@ -48,6 +48,8 @@ public static partial class ScreensContent
         BuildSpotlight();
         BuildPauseMenu();
         BuildLevelPicker();
+        BuildUpgradesPanel();
+        BuildUnlockWindow();
         BuildQuitConfirm();
         new SceneObject("Screen Keys").AddComponent<ScreenKeys>();
 

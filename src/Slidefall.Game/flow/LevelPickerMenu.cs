@@ -27,8 +27,11 @@ public sealed class LevelPickerMenu : Menu
             var text = button.GetComponentInChildren<Slidefall.Engine.UI.Text>(includeInactive: true);
             if (text != null)
                 text.text = label;
-            if (k == ScoreManager.Level && button.GetComponentInChildren<Slidefall.Engine.UI.Image>(includeInactive: true) is { } image)
-                image.color = CurrentLevelColor;
+            // The button's own face when it has one: a raised button's first image is its invisible hit area.
+            var face = button.GetComponent<Slidefall.Engine.UI.Button>()?.targetGraphic as Slidefall.Engine.UI.Image
+                ?? button.GetComponentInChildren<Slidefall.Engine.UI.Image>(includeInactive: true);
+            if (k == ScoreManager.Level && face != null)
+                face.color = CurrentLevelColor;
         }
         SceneObject.Destroy(templateButton);
         templateButton = null;

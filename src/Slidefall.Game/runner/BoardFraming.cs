@@ -1,7 +1,9 @@
 /// <summary>
 /// Frames the board for the window: the board (walls, floor and danger band, with margins) as large as it fits
 /// below the in-game menu's strip at the top of the window, across the window's width in portrait and across
-/// the height left under the menu otherwise, centred in what remains. Runs again whenever the window changes size.
+/// the height left under the menu otherwise, centred in what remains. A window wide enough to leave room for the
+/// menu at both sides of a board as tall as the window gets that instead, and the menu goes beside the board.
+/// Runs again whenever the window changes size.
 /// </summary>
 public sealed class BoardFraming : Behaviour
 {
@@ -15,6 +17,15 @@ public sealed class BoardFraming : Behaviour
 
     /// <summary>The screens' reference area, which they fit inside the window.</summary>
     public Vector2 referenceSize = new(1080f, 1920f);
+
+    /// <summary>Room the menu needs at each side of the board to stand beside it, in the screens' units.</summary>
+    public float sideWidth = 520f;
+
+    /// <summary>Whether the board takes the window's height with the menu beside it.</summary>
+    public bool Beside { get; private set; }
+
+    /// <summary>The framed board's width on screen, in pixels.</summary>
+    public float BoardPixelWidth { get; private set; }
 
     private Vector2 _framedFor;
 
@@ -37,10 +48,13 @@ public sealed class BoardFraming : Behaviour
             return;
         // The screens scale their reference area to fit inside the window; the strip hangs from the window's top.
         var scale = MathF.Min(width / referenceSize.X, height / referenceSize.Y);
-        var top = hudHeight * scale;
-        var room = new Vector2(width, height - top);
         var size = board.Size;
+        var fullHeight = size.X / MathF.Max(size.X / width, size.Y / height);
+        Beside = (width - fullHeight) / 2f >= sideWidth * scale;
+        var top = Beside ? 0f : hudHeight * scale;
+        var room = new Vector2(width, height - top);
         var unitsPerPixel = MathF.Max(size.X / room.X, size.Y / room.Y);
+        BoardPixelWidth = size.X / unitsPerPixel;
         // Distance to the board's front, where the frame is measured.
         var distance = board.Min.Z - Transform.Position.Z;
         if (distance <= 0f)

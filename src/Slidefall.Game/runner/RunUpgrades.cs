@@ -12,16 +12,19 @@ public static class RunUpgrades
     public const float BaseKick = 900f;
     public const float KickPerLevel = 0.2f;
 
-    /// <summary>The texts of the upgrade panel, in the order speed, strength, kick.</summary>
-    public const string SpeedText = "Run faster";
-    public const string StrengthText = "+1 follower at the start";
-    public const string KickText = "Stronger blast at the finish";
+    public static int SpeedLevel => Level(UpgradeManager.UpgradeName.Speed);
 
-    public static int SpeedLevel => Level("Speed");
+    public static int StrengthLevel => Level(UpgradeManager.UpgradeName.Strength);
 
-    public static int StrengthLevel => Level("Strength");
+    public static int KickLevel => Level(UpgradeManager.UpgradeName.Kick);
 
-    public static int KickLevel => Level("Kick");
+    /// <summary>What one level of the upgrade does on the run, as the upgrade panel states it.</summary>
+    public static string Describe(UpgradeManager.UpgradeName upgrade) => upgrade switch
+    {
+        UpgradeManager.UpgradeName.Speed => "Each level: the runner runs faster",
+        UpgradeManager.UpgradeName.Strength => "Each level: one more follower at the start",
+        _ => "Each level: a stronger blast at the finish",
+    };
 
     public static float ForwardSpeed => MathF.Min(MaxSpeed, BaseSpeed + SpeedPerLevel * SpeedLevel);
 
@@ -30,6 +33,6 @@ public static class RunUpgrades
 
     public static float KickForce => BaseKick * (1f + KickPerLevel * KickLevel);
 
-    // The upgrade levels as the upgrade panel stores them; a missing or negative level is level 0.
-    private static int Level(string key) => Math.Max(0, Prefs.GetInt(key, 0));
+    // A damaged, negative level counts as none.
+    private static int Level(UpgradeManager.UpgradeName upgrade) => Math.Max(0, UpgradeManager.GetLevel(upgrade));
 }

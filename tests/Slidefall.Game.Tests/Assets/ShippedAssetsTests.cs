@@ -12,6 +12,7 @@ public sealed class ShippedAssetsTests
         [FlowAssets.LevelsFile] = file => Checked<LevelsData>(file, a => a.Faults()),
         [FlowAssets.SoundsFile] = file => Checked<SoundData>(file, a => a.Faults().Concat(a.Lacks(DataAssets.Load<BlockDataAsset>(FlowAssets.BlocksFile).land, "BlockData.json names"))),
         [FlowAssets.BlocksFile] = file => Checked<BlockDataAsset>(file, a => a.Faults()),
+        [Brackenhold.Store.StoreData.FILE] = file => Checked<Brackenhold.Store.StoreData>(file, a => a.Faults()),
     };
 
     // Stricter than the game's loader: a misspelt field would otherwise be skipped without a word.

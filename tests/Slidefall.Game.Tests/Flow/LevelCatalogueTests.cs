@@ -62,7 +62,8 @@ public sealed class LevelCatalogueTests
         var buttons = picker.templateButtonsParent!.Children.Select(c => c.SceneObject).ToList();
         Assert.Equal(new[] { "1", "2", "3" }, buttons.Select(b => b.Name));
         Assert.Equal(new[] { "1", "2", "3" }, buttons.Select(b => b.GetComponentInChildren<Slidefall.Engine.UI.Text>()!.text));
-        var colors = buttons.Select(b => b.GetComponent<Slidefall.Engine.UI.Image>()!.color).ToList();
+        // The colour is on the button's face.
+        var colors = buttons.Select(b => b.GetComponent<Slidefall.Engine.UI.Button>()!.targetGraphic!.color).ToList();
         Assert.Equal(LevelPickerMenu.CurrentLevelColor, colors[1]);
         Assert.NotEqual(LevelPickerMenu.CurrentLevelColor, colors[0]);
         Assert.Equal(colors[0], colors[2]);

@@ -64,6 +64,34 @@ public sealed class DangerBandTests
     }
 
     [Fact]
+    public void While_the_band_warns_its_glow_pulses_and_the_blocks_inside_are_marked()
+    {
+        using var run = ScreensRun.Start().Play();
+        var look = SceneObject.FindFirst<DangerBandLook>()!;
+        var probe = ScreensRun.Probe(2f, Inside);
+        var mark = probe.AddComponent<BlockLook>();
+        run.Host.Step();
+        Assert.Equal(0f, look.glow!.tint.a);
+        CompleteMove();
+        run.Host.Step();
+        Assert.True(mark.dangerMarkUntil > Slidefall.Engine.Timing.Time.UnscaledTime);
+        var glows = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            run.Host.Step();
+            glows.Add(look.glow.tint.a);
+        }
+        Assert.True(glows.Max() - glows.Min() > 0.1f, "the glow pulses");
+
+        ScreensRun.MoveTo(probe, Below);
+        run.Host.Step();
+        CompleteMove();
+        run.Host.StepSeconds(0.3f);
+        Assert.Equal(0f, look.glow.tint.a);
+        Assert.True(mark.dangerMarkUntil < Slidefall.Engine.Timing.Time.UnscaledTime);
+    }
+
+    [Fact]
     public void Only_blocks_count_and_a_block_cleared_inside_keeps_the_warning_queued_until_another_leaves()
     {
         using var run = ScreensRun.Start().Play();

@@ -175,7 +175,7 @@ public sealed class RoundScreensTests
         var buttons = picker.templateButtonsParent!.Children.Select(c => c.SceneObject).ToList();
         Assert.Equal(run.Controller.levelsData.LevelsCount, buttons.Count);
         Assert.Equal("1", buttons[0].GetComponentInChildren<Text>()!.text);
-        Assert.Equal(LevelPickerMenu.CurrentLevelColor, buttons[0].GetComponent<Image>()!.color);
+        Assert.Equal(LevelPickerMenu.CurrentLevelColor, buttons[0].GetComponent<Button>()!.targetGraphic!.color);
         Assert.False(buttons[0].GetComponent<Button>()!.RectTransform.ScreenRect.Overlaps(
             ScreensRun.FindButton(picker.SceneObject, "Close Button").RectTransform.ScreenRect));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slidefall.Engine.Core;
+using Slidefall.Engine.Maths;
 using Slidefall.Engine.Rendering;
 using Slidefall.Engine.UI;
 
@@ -13,7 +14,7 @@ public sealed class ScreenLayoutTests
     [InlineData(1280, 720)]
     [InlineData(400, 300)]
     [InlineData(540, 1200)]
-    public void The_camera_fits_the_board_into_the_window_below_the_in_game_menu(int width, int height)
+    public void The_camera_fits_the_board_into_the_window_clear_of_the_in_game_menu(int width, int height)
     {
         using var run = ScreensRun.Start(width: width, height: height).Play();
         var camera = Camera.Main!;
@@ -24,16 +25,26 @@ public sealed class ScreenLayoutTests
         }
         var floorLeft = Screen(-0.6f, -0.6f);
         var bandTopRight = Screen(7.6f, 10.5f);
-        Assert.InRange(floorLeft.X, 0f, width);
-        Assert.InRange(bandTopRight.X, 0f, width);
-        Assert.InRange(floorLeft.Y, 0f, height);
-        var menuBottom = ScreensRun.Labels(GameMenu.Instance!.SceneObject).Max(l => l.Rect.YMax);
-        Assert.True(bandTopRight.Y >= menuBottom, $"the board's top at {bandTopRight.Y} runs under the in-game menu, down to {menuBottom}");
-        // The board takes the width in portrait or the height under the menu otherwise: no mostly empty screen.
-        var boardWidth = bandTopRight.X - floorLeft.X;
-        var boardHeight = floorLeft.Y - bandTopRight.Y;
-        Assert.True(boardWidth >= 0.85f * width || boardHeight >= 0.85f * (height - menuBottom),
-            $"the board is {boardWidth} x {boardHeight} in a {width} x {height} window");
+        var board = new Rect(floorLeft.X, bandTopRight.Y, bandTopRight.X - floorLeft.X, floorLeft.Y - bandTopRight.Y);
+        Assert.True(board.XMin >= 0f && board.XMax <= width && board.YMin >= 0f && board.YMax <= height, $"the board {board} leaves the window");
+        var menu = GameMenu.Instance!.SceneObject;
+        var parts = ScreensRun.Labels(menu).Select(l => (l.Label.text, l.Rect))
+            .Concat(menu.GetComponentsInChildren<Button>().Select(b => (b.Name, b.RectTransform.ScreenRect)));
+        foreach (var (name, rect) in parts)
+        {
+            Assert.False(rect.Overlaps(board), $"'{name}' at {rect} covers the board at {board}");
+            Assert.True(rect.XMin >= 0f && rect.XMax <= width, $"'{name}' at {rect} leaves the window");
+        }
+        // The board takes the width, or the height beside the menu or under it: no mostly empty screen.
+        var menuBottom = parts.Max(p => p.Item2.YMax);
+        Assert.True(board.Width >= 0.85f * width || board.Height >= 0.85f * height || board.Height >= 0.85f * (height - menuBottom),
+            $"the board is {board.Width} x {board.Height} in a {width} x {height} window");
+        // On a wide window the menu stands at the board's sides, not in the window's far corners.
+        if (width > 2f * board.Width)
+        {
+            var pause = ScreensRun.FindButton(menu, "Pause Button").RectTransform.ScreenRect;
+            Assert.InRange(board.XMin - pause.XMax, 0f, 0.5f * board.Width);
+        }
     }
 
     [Theory]
