@@ -17,7 +17,8 @@ public sealed class RunnerHud : Behaviour
             _shownFollowers = followers;
             followersText.text = "x" + followers;
         }
-        var progress = MathF.Round(course.Progress, 3);
+        // In steps of a hundredth: the bar looks the same and the screen is laid out again only now and then.
+        var progress = MathF.Round(course.Progress, 2);
         if (progressFill != null && progress != _shownProgress)
         {
             _shownProgress = progress;
