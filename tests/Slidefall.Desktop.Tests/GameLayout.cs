@@ -1,19 +1,33 @@
 using System.Numerics;
+using Slidefall.Desktop.Tests.Scripts;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Maths;
 using Slidefall.Engine.Rendering;
 using Slidefall.Engine.Timing;
+using Slidefall.Engine.UI;
 using Slidefall.Game.Content;
 
 namespace Slidefall.Desktop.Tests;
 
-/// <summary>The game's starting board for a seed, played headlessly: its block colours and one block to drag.</summary>
+/// <summary>
+/// The game's starting board for a seed, played headlessly up to a round in play: its block colours, the play
+/// button that starts it and one block to drag a cell aside without anything else changing.
+/// </summary>
 internal sealed class GameLayout
 {
     public required int FramesToStart { get; init; }
 
+    public required Vector2 Play { get; init; }
+
     public required List<Color> BlockColors { get; init; }
+
+    public required int Blocks { get; init; }
+
+    public required GridBlock Dragged { get; init; }
+
+    /// <summary>The left cell the dragged block ends in.</summary>
+    public required int DraggedTo { get; init; }
 
     public required Vector2 DragFrom { get; init; }
 
@@ -22,27 +36,26 @@ internal sealed class GameLayout
     public static GameLayout Compute(int seed)
     {
         using var host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
-        var frames = host.RunUntil(() => PuzzleManager.Instance is { IsAlive: true, IsLevelStarting: true }, 600, "game scene");
-        frames += host.RunUntil(() => Time.TimeScale == 1f && PuzzleManager.Instance is { IsLevelStarting: false } && PuzzleManager.MoveAllowed(),
-            3600, "starting board");
-        var camera = Camera.Main ?? throw new InvalidOperationException("the game scene has no main camera");
-        var blocks = SceneObject.FindAllWithTag("Block").Select(o => o.Transform).ToList();
-        Vector2 Screen(Vector3 world)
-        {
-            var p = camera.WorldToScreenPoint(world with { Z = -0.5f });
-            return new Vector2(p.X, p.Y);
-        }
-
-        // A block with room on its right; any block will do if none has.
-        var chosen = blocks.FirstOrDefault(b => !blocks.Any(o => o != b && MathF.Abs(o.Position.Y - b.Position.Y) < 0.1f
-            && o.Position.X > b.Position.X && o.Position.X - o.LossyScale.X / 2f < b.Position.X + b.LossyScale.X / 2f + 0.99f)
-            && b.Position.X + b.LossyScale.X / 2f + 1f <= 7.5f) ?? blocks.First();
+        var frames = host.RunUntil(() => StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed(),
+            3600, "start screen over a settled board");
+        Canvas.ForceUpdateCanvases();
+        var play = StartMenu.Instance!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == "Play Button").RectTransform.ScreenRect.Center;
+        host.Tap(play);
+        // The start screen's shade keeps presses off the board until it has gone.
+        host.RunUntil(() => StartMenu.Instance is not { SceneObject.ActiveSelf: true } && PuzzleManager.MoveAllowed(), 600, "round in play");
+        var board = PuzzleManager.Instance!;
+        var (block, from, to) = ScriptPlan.HarmlessSlide() ?? throw new InvalidOperationException("no block can be slid harmlessly");
+        var dragged = BoardModel.Of(block);
         return new GameLayout
         {
             FramesToStart = frames,
-            BlockColors = blocks.Select(b => b.SceneObject.GetComponent<MeshRenderer>()!.sharedMaterial!.color).Distinct().ToList(),
-            DragFrom = Screen(chosen.Position),
-            DragTo = Screen(chosen.Position + Vector3.UnitX),
+            Play = play,
+            BlockColors = board.AllBlocks.Select(b => b.SceneObject.GetComponent<MeshRenderer>()!.sharedMaterial!.color).Distinct().ToList(),
+            Blocks = board.AllBlocks.Count,
+            Dragged = dragged,
+            DraggedTo = dragged.Cell + (int)MathF.Round(to.X - from.X),
+            DragFrom = board.touchPlane!.BoardToScreen(from.X, from.Y),
+            DragTo = board.touchPlane.BoardToScreen(to.X, to.Y),
         };
     }
 }

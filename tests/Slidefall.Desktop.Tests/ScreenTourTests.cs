@@ -3,20 +3,22 @@ using System.Numerics;
 using Slidefall.Engine.Core;
 using Slidefall.Desktop.Tests.Scripts;
 using Slidefall.Engine.Maths;
+using Slidefall.Engine.Rendering;
 using Slidefall.Engine.Timing;
 using Slidefall.Engine.UI;
 
 namespace Slidefall.Desktop.Tests;
 
 /// <summary>
-/// The start, in-game and game-over screens as the window draws them. A headless run with the same seed plans a
-/// round (play, then moves until a block leaves the danger band through the top) as a script; the window plays
-/// the script up to each screen and takes its picture there, whose controls are where the headless layout puts
-/// them.
+/// Every screen of a round and a clear in progress as the window draws them. A headless run with the same seed
+/// plans a round (the level picker and back, play, pause with the restart question, a move that clears a row,
+/// then moves until a block leaves the danger band through the top) as a script; the window plays the script up
+/// to each screen and takes its picture there, whose controls are where the headless layout puts them.
 /// </summary>
 public sealed class ScreenTourTests : IDisposable
 {
     private const int Seed = 4242;
+    private const string KeepShotsVariable = "SLIDEFALL_KEEP_SCREENS";
     private static readonly Color Accent = Hex("#FFC53D");
     private static readonly Color Pill = Hex("#34405F");
     private static readonly Color Panel = Hex("#26304A");
@@ -38,7 +40,7 @@ public sealed class ScreenTourTests : IDisposable
     }
 
     [WindowFact]
-    public void The_start_in_game_and_game_over_screens_are_drawn_where_their_layout_puts_them()
+    public void Every_screen_and_a_clear_in_progress_are_drawn_where_their_layout_puts_them()
     {
         var tour = Tour.Plan(Seed);
 
@@ -46,17 +48,60 @@ public sealed class ScreenTourTests : IDisposable
         AssertPixel(start, tour.PlayButton, Accent, "the start screen's play button");
         AssertPixel(start, tour.LevelsButton, Pill, "the start screen's levels button");
 
+        var levels = Shoot("levels", tour.LevelsScript);
+        AssertPixel(levels, tour.LevelsBackButton, Pill, "the level picker's back button");
+
         var hud = Shoot("game", tour.GameScript);
         AssertPixel(hud, tour.PauseButton, Pill, "the in-game pause button");
         AssertPixel(hud, tour.CoinIcon, CoinGold, "the in-game coin counter");
         Assert.False(Near(hud[(int)tour.PlayButton.X, (int)tour.PlayButton.Y], Accent, 12), "the start screen is gone in play");
+
+        var pause = Shoot("pause", tour.PauseScript);
+        AssertPixel(pause, tour.ResumeButton, Accent, "the pause screen's resume button");
+        var question = Shoot("restart-question", tour.QuestionScript);
+        AssertPixel(question, tour.ConfirmRestartButton, Accent, "the restart question's confirm button");
+
+        // The row's flash: light across the board where the row was.
+        var clear = Shoot("clear", tour.ClearScript);
+        var flash = clear[(int)tour.ClearedRow.X, (int)tour.ClearedRow.Y];
+        Assert.True(flash.R > 150 && flash.G > 150 && flash.B > 140, $"the cleared row flashes: pixel at {tour.ClearedRow} is {flash}");
 
         var over = Shoot("game-over", tour.GameOverScript);
         AssertPixel(over, tour.PlayAgainButton, Accent, "the game-over screen's play-again button");
         AssertPixel(over, tour.GameOverPanel, Panel, "the game-over panel");
     }
 
-    private PngImage Shoot(string name, string text)
+    [WindowFact]
+    public void On_a_wide_window_the_in_game_menu_stands_beside_the_board()
+    {
+        const int width = 1280;
+        const int height = 720;
+        string script;
+        Rect pause, coin;
+        using (var plan = new ScriptPlan(Seed, start: false, width, height))
+        {
+            plan.WaitUntil(StartScreenSettled, 3600, "the start screen over a settled board");
+            plan.WaitFrames(60);
+            plan.TapButton("Play Button");
+            plan.WaitFrames(90);
+            var menu = GameMenu.Instance!.SceneObject;
+            pause = Tour.Button(menu, "Pause Button");
+            coin = Tour.Rect(menu, "Coin Icon");
+            var left = Camera.Main!.WorldToScreenPoint(new Vector3(-0.6f, 0f, -0.6f)).X;
+            var right = Camera.Main!.WorldToScreenPoint(new Vector3(7.6f, 0f, -0.6f)).X;
+            Assert.True(pause.XMax < left && coin.XMin > right, $"the menu stands beside the board ({left} to {right}): pause {pause}, coins {coin}");
+            script = plan.Text;
+        }
+
+        var shot = Shoot("landscape", script, width, height);
+        AssertPixel(shot, new Vector2(pause.XMin + pause.Width * 0.22f, pause.Center.Y), Pill, "the pause button left of the board");
+        AssertPixel(shot, coin.Center, CoinGold, "the coin counter right of the board");
+    }
+
+    private static bool StartScreenSettled() =>
+        StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed();
+
+    private PngImage Shoot(string name, string text, int width = 540, int height = 960)
     {
         var script = Path.Combine(_folder, name + ".json");
         File.WriteAllText(script, text);
@@ -72,7 +117,13 @@ public sealed class ScreenTourTests : IDisposable
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)) == 0, game.Output);
         Assert.DoesNotContain("[Error]", game.Output);
         var image = PngImage.Load(shot);
-        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // The pictures of the README come from here: set the variable to a folder to keep them.
+        if (Environment.GetEnvironmentVariable(KeepShotsVariable) is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
         return image;
     }
 
@@ -92,9 +143,19 @@ public sealed class ScreenTourTests : IDisposable
     /// <summary>The planned round: its script up to each picture and where the controls are.</summary>
     private sealed class Tour
     {
+        private const int MaxMovesToAClear = 30;
+
         public required string StartScript { get; init; }
 
+        public required string LevelsScript { get; init; }
+
         public required string GameScript { get; init; }
+
+        public required string PauseScript { get; init; }
+
+        public required string QuestionScript { get; init; }
+
+        public required string ClearScript { get; init; }
 
         public required string GameOverScript { get; init; }
 
@@ -102,9 +163,18 @@ public sealed class ScreenTourTests : IDisposable
 
         public required Vector2 LevelsButton { get; init; }
 
+        public required Vector2 LevelsBackButton { get; init; }
+
         public required Vector2 PauseButton { get; init; }
 
         public required Vector2 CoinIcon { get; init; }
+
+        public required Vector2 ResumeButton { get; init; }
+
+        public required Vector2 ConfirmRestartButton { get; init; }
+
+        /// <summary>A point of the row bursting at the end of <see cref="ClearScript"/>.</summary>
+        public required Vector2 ClearedRow { get; init; }
 
         public required Vector2 PlayAgainButton { get; init; }
 
@@ -113,15 +183,22 @@ public sealed class ScreenTourTests : IDisposable
         public static Tour Plan(int seed)
         {
             using var plan = new ScriptPlan(seed, start: false);
-            plan.WaitUntil(() => StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed(),
-                3600, "the start screen");
+            plan.WaitUntil(StartScreenSettled, 3600, "the start screen");
             plan.WaitFrames(60);
             var startScript = plan.Text;
             var start = StartMenu.Instance!.SceneObject;
             var playButton = Inside(Button(start, "Play Button"));
             var levelsButton = Inside(Button(start, "Levels Button"));
 
-            plan.Tap(Button(start, "Play Button").Center);
+            plan.TapButton("Levels Button");
+            plan.WaitFrames(50);
+            var levelsScript = plan.Text;
+            var picker = SceneObject.FindFirst<LevelPickerMenu>()?.SceneObject ?? throw new InvalidOperationException("no level picker");
+            var levelsBack = Inside(Button(picker, "Close Button"));
+            plan.TapButton("Close Button");
+            plan.WaitFrames(50);
+
+            plan.TapButton("Play Button");
             plan.WaitFrames(100);
             var gameScript = plan.Text;
             var menu = GameMenu.Instance!.SceneObject;
@@ -129,6 +206,23 @@ public sealed class ScreenTourTests : IDisposable
             var pauseButton = new Vector2(pause.XMin + pause.Width * 0.22f, pause.Center.Y);
             var coinIcon = Rect(menu, "Coin Icon").Center;
 
+            plan.TapButton("Pause Button");
+            plan.WaitFrames(50);
+            var pauseScript = plan.Text;
+            var pauseMenu = PauseMenu.Instance!.SceneObject;
+            var resume = Inside(Button(pauseMenu, "Resume Button"));
+            plan.TapButton("Restart Button");
+            plan.WaitFrames(30);
+            var questionScript = plan.Text;
+            var confirm = Inside(Button(pauseMenu, "Confirm Restart Button"));
+            plan.TapButton("Keep Playing Button");
+            plan.WaitFrames(20);
+            plan.TapButton("Resume Button");
+            // The pause screen's shade keeps presses off the board until it has faded out.
+            plan.WaitUntil(() => PauseMenu.Instance is not { SceneObject.ActiveSelf: true } && PuzzleManager.MoveAllowed(), 600, "the round resumed");
+
+            var (clearScript, clearedRow) = PlayToAClear(plan);
+            plan.WaitUntil(() => GameController.LevelFailed || PuzzleManager.MoveAllowed(), 1200, "the clearing move's end");
             plan.PlayToGameOver();
             plan.WaitFrames(60);
             var over = SceneObject.FindFirst<GameOverMenu>()?.SceneObject ?? throw new InvalidOperationException("no game-over screen");
@@ -136,24 +230,80 @@ public sealed class ScreenTourTests : IDisposable
             return new Tour
             {
                 StartScript = startScript,
+                LevelsScript = levelsScript,
                 GameScript = gameScript,
+                PauseScript = pauseScript,
+                QuestionScript = questionScript,
+                ClearScript = clearScript,
                 GameOverScript = plan.Text,
                 PlayButton = playButton,
                 LevelsButton = levelsButton,
+                LevelsBackButton = levelsBack,
                 PauseButton = pauseButton,
                 CoinIcon = coinIcon,
+                ResumeButton = resume,
+                ConfirmRestartButton = confirm,
+                ClearedRow = clearedRow,
                 PlayAgainButton = Inside(Button(over, "Play Again Button")),
                 GameOverPanel = new Vector2(panel.XMin + 12f, panel.Center.Y),
             };
         }
 
-        private static Rect Button(SceneObject screen, string name)
+        /// <summary>
+        /// Plays harmless moves until the grid model finds a slide that fills a row, plays that slide and stops a
+        /// few frames into the row's burst: the script so far and a point of the bursting row.
+        /// </summary>
+        private static (string Script, Vector2 Row) PlayToAClear(ScriptPlan plan)
+        {
+            for (var move = 0; move < MaxMovesToAClear && !GameController.LevelFailed; move++)
+            {
+                if (ClearingSlide() is var (from, to))
+                {
+                    plan.Slide(from, to);
+                    var board = PuzzleManager.Instance!;
+                    plan.WaitUntil(() => board.matchExplosions.Any(e => e.SceneObject.ActiveSelf), 600, "the row's burst");
+                    plan.WaitFrames(4);
+                    var burst = board.matchExplosions.First(e => e.SceneObject.ActiveSelf);
+                    var row = Camera.Main!.WorldToScreenPoint(new Vector3(1.5f, burst.Transform.Position.Y, -0.5f));
+                    return (plan.Text, new Vector2(row.X, row.Y));
+                }
+                plan.SlideOneHarmlessBlock();
+            }
+            throw new InvalidOperationException("the planned round found no move that clears a row");
+        }
+
+        /// <summary>The first slide along its row that fills a row, as board points of the block's centre.</summary>
+        private static (Vector2 From, Vector2 To)? ClearingSlide()
+        {
+            var board = PuzzleManager.Instance!;
+            var model = new BoardModel(board.boardWidth);
+            model.Read(board.AllBlocks);
+            var trial = new BoardModel(board.boardWidth);
+            for (var i = 0; i < model.Count; i++)
+            {
+                var block = model[i];
+                var (min, max) = model.Reach(i);
+                for (var cell = min; cell <= max; cell++)
+                {
+                    if (cell == block.Cell)
+                        continue;
+                    trial.CopyFrom(model);
+                    if (trial.PredictMove(i, cell) == 0)
+                        continue;
+                    var half = (block.Width - 1) / 2f;
+                    return (new Vector2(block.Cell + half, block.Row), new Vector2(cell + half, block.Row));
+                }
+            }
+            return null;
+        }
+
+        public static Rect Button(SceneObject screen, string name)
         {
             Canvas.ForceUpdateCanvases();
             return screen.GetComponentsInChildren<Button>().Single(b => b.Name == name).RectTransform.ScreenRect;
         }
 
-        private static Rect Rect(SceneObject screen, string name)
+        public static Rect Rect(SceneObject screen, string name)
         {
             Canvas.ForceUpdateCanvases();
             return RectTransform.Of(screen.GetComponentsInChildren<Transform>().Single(t => t.SceneObject.Name == name).SceneObject).ScreenRect;

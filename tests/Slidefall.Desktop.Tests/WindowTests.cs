@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 using Slidefall.Desktop.Tests.Scripts;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Maths;
@@ -45,8 +46,8 @@ public sealed class WindowTests : IDisposable
             plan.WaitFrames(30);
             script = plan.Text;
             var camera = Camera.Main!;
-            // Off the middle, where the block's mark sits, on the lit face.
-            var face = block.Transform.Position + new Vector3(-block.Transform.LocalScale.X * 0.3f, -0.2f, -0.5f);
+            // Off the middle, where the block's mark sits, on the face.
+            var face = block.Transform.Position + new Vector3(-block.Transform.LocalScale.X * 0.3f, 0f, -0.5f);
             var p = camera.WorldToScreenPoint(face);
             (colour, at) = (block.SceneObject.GetComponent<MeshRenderer>()!.sharedMaterial!.color, new Vector2(p.X, p.Y));
             Assert.Equal(to.X, block.Transform.Position.X, 3);
@@ -64,8 +65,8 @@ public sealed class WindowTests : IDisposable
 
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        // Faces are shaded, so the block's colour shows within a margin.
-        AssertPixel(image, at, colour, "the slid block at its new place", tolerance: FaceShading);
+        var pixel = image[(int)at.X, (int)at.Y];
+        Assert.True(OnFace(pixel, colour), $"the slid block at its new place: pixel at {at} is {pixel}, not a face shade of {colour}");
     }
 
     [WindowFact(NeedsXdotool = true)]
@@ -74,23 +75,47 @@ public sealed class WindowTests : IDisposable
         const int seed = 4242;
         var layout = GameLayout.Compute(seed);
         Assert.NotEmpty(layout.BlockColors);
+        var data = Path.Combine(_folder, "data");
         var shot = Path.Combine(_folder, "game.png");
-        var frames = layout.FramesToStart + 300;
-        var args = new List<string> { "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+        // The script only waits and reports; the round starts and the block moves only through the window's input.
+        var script = Path.Combine(_folder, "wait.json");
+        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
+            $"{{ \"seed\": {seed}, \"steps\": [{{ \"op\": \"wait\", \"frames\": {layout.FramesToStart + 720} }}] }}"));
         var xdotool = DisplayServer.FindOnPath("xdotool")!;
-        using var game = GameProcess.Start(args, Environment("pcm.!default { type null }\n"));
-        Drag(xdotool, game, layout.DragFrom, layout.DragTo, settleMilliseconds: 700 + layout.FramesToStart * 1000 / 60);
+        using var game = GameProcess.Start(["--script", script, "--data-dir", data, "--screenshot", shot], Environment("pcm.!default { type null }\n"));
+        var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
+        // Let the starting board settle under the start screen.
+        Thread.Sleep(1700 + layout.FramesToStart * 1000 / 60);
+        // Escape belongs to the game: on the start screen it asks whether to quit and, pressed again, stays;
+        // the run must go on to its screenshot.
+        Xdotool(xdotool, "key", "--window", window, "Escape");
+        Thread.Sleep(400);
+        Xdotool(xdotool, "key", "--window", window, "Escape");
+        Thread.Sleep(400);
+        // The start screen's shade keeps the board from drags, so the round is started first.
+        Xdotool(xdotool, "mousemove", "--window", window, X(layout.Play), Y(layout.Play));
+        Thread.Sleep(150);
+        Xdotool(xdotool, "click", "1");
+        WaitForEvent(Path.Combine(data, "analytics.jsonl"), "game_started", game);
+        Thread.Sleep(1500);
+        Drag(xdotool, window, layout.DragFrom, layout.DragTo);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Output);
         Assert.DoesNotContain("[Error]", game.Output);
+
+        // The block went a cell aside and, the move done, the next row rose under the board.
+        var state = JsonDocument.Parse(game.StandardOutput.Split('\n').Single(l => l.StartsWith("{\"step\":", StringComparison.Ordinal))).RootElement;
+        Assert.Equal("playing", state.GetProperty("round").GetProperty("phase").GetString());
+        var blocks = state.GetProperty("blocks").EnumerateArray()
+            .Select(b => (Cell: b.GetProperty("cell").GetDouble(), Width: b.GetProperty("width").GetDouble())).ToList();
+        Assert.True(blocks.Count > layout.Blocks, $"no new row after the drag: {blocks.Count} blocks, {layout.Blocks} before");
+        Assert.Contains(blocks, b => Math.Abs(b.Cell - layout.DraggedTo) < 0.01 && Math.Abs(b.Width - layout.Dragged.Width) < 0.01);
 
         var image = PngImage.Load(shot);
         var colours = image.Pixels().Distinct().Count();
         Assert.True(colours > 20, $"the picture is nearly flat: {colours} colours");
-        // Block faces run from a lighter to a darker shade of their colour, top to bottom.
         foreach (var colour in layout.BlockColors)
         {
-            var shades = Enumerable.Range(0, 21).Select(i => Shade(colour, 0.8f + 0.02f * i)).ToList();
-            var count = image.Pixels().Count(p => shades.Any(s => Near(p, s, 3)));
+            var count = image.Pixels().Count(p => OnFace(p, colour));
             Assert.True(count > 1000, $"the block colour {colour} covers only {count} pixels");
         }
     }
@@ -347,17 +372,8 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("audio", warnings[0]);
     }
 
-    private static void Drag(string xdotool, GameProcess game, Vector2 from, Vector2 to, int settleMilliseconds = 700)
+    private static void Drag(string xdotool, string window, Vector2 from, Vector2 to)
     {
-        var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
-        // Let the first frames go by so the window is drawing and reading input.
-        Thread.Sleep(settleMilliseconds);
-        // Escape belongs to the game: on the start screen it asks whether to quit and, pressed again, stays;
-        // the run must go on to its screenshot.
-        Xdotool(xdotool, "key", "--window", window, "Escape");
-        Thread.Sleep(400);
-        Xdotool(xdotool, "key", "--window", window, "Escape");
-        Thread.Sleep(400);
         Xdotool(xdotool, "mousemove", "--window", window, X(from), Y(from));
         Thread.Sleep(150);
         Xdotool(xdotool, "mousedown", "1");
@@ -393,22 +409,25 @@ public sealed class WindowTests : IDisposable
         return output.Result;
     }
 
-    /// <summary>Darker below 1, towards white above 1.</summary>
-    private static Color Shade(Color c, float k) => k <= 1f
-        ? new Color(c.r * k, c.g * k, c.b * k)
-        : new Color(c.r + (1f - c.r) * (k - 1f), c.g + (1f - c.g) * (k - 1f), c.b + (1f - c.b) * (k - 1f));
+    /// <summary>
+    /// Whether a pixel is one of the shades a tile face of the colour takes: faces run from a darker shade at the
+    /// bottom (0.84 of the colour) to a lighter one at the top (0.12 of the way to white), and a little more either
+    /// way for light and rounding.
+    /// </summary>
+    private static bool OnFace((byte R, byte G, byte B) pixel, Color colour)
+    {
+        static bool Between(byte value, float c) => value >= c * 0.8f * 255f - 3f && value <= (c + (1f - c) * 0.16f) * 255f + 3f;
+        return Between(pixel.R, colour.r) && Between(pixel.G, colour.g) && Between(pixel.B, colour.b);
+    }
 
     private static bool Near((byte R, byte G, byte B) pixel, Color colour, int tolerance) =>
         Math.Abs(pixel.R - colour.r * 255f) <= tolerance
         && Math.Abs(pixel.G - colour.g * 255f) <= tolerance
         && Math.Abs(pixel.B - colour.b * 255f) <= tolerance;
 
-    // How far a block face's shading strays from the block's colour, per channel.
-    private const int FaceShading = 28;
-
-    private static void AssertPixel(PngImage image, Vector2 at, Color expected, string what, int tolerance = 4)
+    private static void AssertPixel(PngImage image, Vector2 at, Color expected, string what)
     {
         var pixel = image[(int)at.X, (int)at.Y];
-        Assert.True(Near(pixel, expected, tolerance), $"{what}: pixel at {at} is {pixel}, expected {expected}");
+        Assert.True(Near(pixel, expected, 4), $"{what}: pixel at {at} is {pixel}, expected {expected}");
     }
 }

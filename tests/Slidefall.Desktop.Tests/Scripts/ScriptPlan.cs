@@ -20,21 +20,26 @@ internal sealed class ScriptPlan : IDisposable
     private readonly List<string> _steps = new();
     private readonly int _seed;
     private readonly bool _start;
+    private readonly int _width;
+    private readonly int _height;
 
-    public ScriptPlan(int seed, bool start = true)
+    public ScriptPlan(int seed, bool start = true, int width = 540, int height = 960)
     {
         _seed = seed;
         _start = start;
-        _host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        _width = width;
+        _height = height;
+        _host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
         _frames = new HeadlessFrames(_host);
         _round = new RoundWatch();
-        ScriptRunner.Begin(new Script(seed, 540, 960, start, []), _frames, _round);
+        ScriptRunner.Begin(new Script(seed, width, height, start, []), _frames, _round);
     }
 
     public string Phase => _round.Phase;
 
     /// <summary>The script so far; every step has been run in the plan.</summary>
-    public string Text => $"{{ \"seed\": {_seed.ToString(CultureInfo.InvariantCulture)}, \"start\": {(_start ? "true" : "false")}, \"steps\": [\n  {string.Join(",\n  ", _steps)}\n] }}";
+    public string Text => string.Create(CultureInfo.InvariantCulture,
+        $"{{ \"seed\": {_seed}, \"start\": {(_start ? "true" : "false")}, \"width\": {_width}, \"height\": {_height}, \"steps\": [\n  {string.Join(",\n  ", _steps)}\n] }}");
 
     public void Add(string step)
     {
@@ -57,8 +62,12 @@ internal sealed class ScriptPlan : IDisposable
             _steps.Add($"{{ \"op\": \"wait\", \"frames\": {count.ToString(CultureInfo.InvariantCulture)} }}");
     }
 
-    public void Tap(Vector2 screen) =>
-        Add(string.Create(CultureInfo.InvariantCulture, $"{{ \"op\": \"tap\", \"screen\": [{screen.X:0.##}, {screen.Y:0.##}] }}"));
+    /// <summary>Taps the named button of the newest screen, then moves the pointer off to a corner so no button shows hovered.</summary>
+    public void TapButton(string name)
+    {
+        Add($"{{ \"op\": \"tap\", \"button\": \"{name}\" }}");
+        Add(string.Create(CultureInfo.InvariantCulture, $"{{ \"op\": \"move\", \"screen\": [4, {_height - 4}] }}"));
+    }
 
     public void WaitFrames(int frames) => Add($"{{ \"op\": \"wait\", \"frames\": {frames.ToString(CultureInfo.InvariantCulture)} }}");
 
@@ -82,12 +91,18 @@ internal sealed class ScriptPlan : IDisposable
     {
         if (HarmlessSlide() is not var (block, from, to))
             throw new InvalidOperationException("the plan found no block to slide");
-        Add(Step("press", from));
-        Add(Step("drag", to, ", \"frames\": 12"));
-        Add(Step("move", to));
-        Add("{ \"op\": \"release\" }");
+        Slide(from, to);
         WaitUntil(() => GameController.LevelFailed || PuzzleManager.MoveAllowed(), 1200, "the move's end");
         return (block, to);
+    }
+
+    /// <summary>Presses at one board point, drags to another over the given frames and lets go there.</summary>
+    public void Slide(Vector2 from, Vector2 to, int frames = 12)
+    {
+        Add(Step("press", from));
+        Add(Step("drag", to, string.Create(CultureInfo.InvariantCulture, $", \"frames\": {frames}")));
+        Add(Step("move", to));
+        Add("{ \"op\": \"release\" }");
     }
 
     public void Dispose()
@@ -103,7 +118,7 @@ internal sealed class ScriptPlan : IDisposable
     /// A one-cell slide that changes nothing but the block's place: nothing rests on it, the cell beside it is
     /// free and has support, so nothing falls and no row fills; each move only brings the next row.
     /// </summary>
-    private static (Block Block, Vector2 From, Vector2 To)? HarmlessSlide()
+    public static (Block Block, Vector2 From, Vector2 To)? HarmlessSlide()
     {
         var board = PuzzleManager.Instance!;
         var blocks = board.AllBlocks.Select(b => (Block: b, Row: (int)MathF.Round(b.Transform.Position.Y),
