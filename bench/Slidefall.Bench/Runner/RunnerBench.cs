@@ -31,6 +31,7 @@ public sealed class RunnerBench : IBench
     public int Run(string[] args)
     {
         Simulation();
+        Ragdoll();
         return Window(Option(args, "--frames", 300), Option(args, "--rounds", 4));
     }
 
@@ -80,6 +81,31 @@ public sealed class RunnerBench : IBench
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"steady running with {RunnerCourse.Instance!.Followers} followers and {Obstacles} obstacles: {total / (double)measured:0.0} bytes per frame on average; {measured - allocating} of {measured} frames allocate nothing (target: all)"));
+    }
+
+    /// <summary>The runner's six boxes tumbling as a ragdoll on the course's own spinning bodies, against the frames before the hit.</summary>
+    private static void Ragdoll()
+    {
+        using var host = new HeadlessHost(SlidefallGame.Install);
+        ToRunner(host.Runtime, host.Step);
+        var course = RunnerCourse.Instance!;
+        host.Step(60);
+        var running = Frames(host, 120);
+        var block = new SceneObject("Bench Block") { Tag = PlayerController.ObstacleTag };
+        block.Transform.Position = course.player!.Transform.Position + new Vector3(0f, 0.7f, 3f);
+        block.AddComponent<Slidefall.Engine.Physics.BoxCollider>().size = new Vector3(3f, 1.4f, 1f);
+        for (var i = 0; i < 120 && course.phase != RunnerCourse.RunPhase.Dead; i++)
+            host.Step();
+        var tumbling = Frames(host, 60);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ragdoll: a headless frame costs {running * 1000:0.0} µs running and {tumbling * 1000:0.0} µs while the six parts tumble"));
+    }
+
+    private static double Frames(HeadlessHost host, int count)
+    {
+        var started = Stopwatch.GetTimestamp();
+        host.Step(count);
+        return Stopwatch.GetElapsedTime(started).TotalMilliseconds / count;
     }
 
     private static int Window(int frames, int rounds)
