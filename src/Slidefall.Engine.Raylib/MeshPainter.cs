@@ -203,11 +203,19 @@ public sealed class MeshPainter
             {
                 var b1 = NextCut(b0, sv, offset.Y);
                 var iv = (int)MathF.Floor((b0 + b1) * 0.5f * sv + offset.Y);
-                Rlgl.CheckRenderBatchLimit(4);
-                // Shaded at the cell's own middle, so a long strip fades into the fog along its length.
-                var middle = centre + u * (a0 + a1 - 1f) + v * (b0 + b1 - 1f);
-                SetColor(Shade(((iu + iv) & 1) == 0 ? first : second, normal, middle));
-                Corners(centre, u * (2f * a0 - 1f), v * (2f * b0 - 1f), u * (2f * a1 - 1f), v * (2f * b1 - 1f));
+                var u0 = u * (2f * a0 - 1f);
+                var u1 = u * (2f * a1 - 1f);
+                var v0 = v * (2f * b0 - 1f);
+                var v1 = v * (2f * b1 - 1f);
+                // A long strip reaches far behind the camera; cells wholly behind it are not sent.
+                if (!Behind(centre + u0 + v0) || !Behind(centre + u1 + v0) || !Behind(centre + u1 + v1) || !Behind(centre + u0 + v1))
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    // Shaded at the cell's own middle, so a long strip fades into the fog along its length.
+                    var middle = centre + u * (a0 + a1 - 1f) + v * (b0 + b1 - 1f);
+                    SetColor(Shade(((iu + iv) & 1) == 0 ? first : second, normal, middle));
+                    Corners(centre, u0, v0, u1, v1);
+                }
                 b0 = b1;
             }
             a0 = a1;
@@ -238,6 +246,8 @@ public sealed class MeshPainter
         Rlgl.Vertex3f(c.X, c.Y, c.Z);
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
+
+    private bool Behind(Vector3 point) => !_view.Orthographic && Vector3.Dot(point - _view.Position, _view.Forward) < 0f;
 
     internal Vector3 ToCamera(Vector3 point) => _view.Orthographic ? -_view.Forward : _view.Position - point;
 
