@@ -224,4 +224,22 @@ public sealed class MaterialAndPlacementTests
         run.Host.StepSeconds(0.6f);
         Assert.DoesNotContain(SceneObject.FindAll<Transform>(), t => t.SceneObject.Name == "Short Lived");
     }
+
+    [Fact]
+    public void A_recorded_animation_plays_when_the_round_starts()
+    {
+        using var run = Slidefall.Game.Tests.Flow.GameRun.Start().ToGameScene();
+        // Authored as a template, so the copy has its fields when it is created and listens from then on.
+        var template = SceneObject.CreateTemplate("Recorded");
+        var authored = template.AddComponent<Animator>();
+        authored.Add(AnimatorState.Create("Intro", 1f));
+        authored.Enabled = false;
+        var recorder = template.AddComponent<HierarchyRecorder>();
+        recorder.clip = AnimationClip.Create("Intro", 1f);
+        recorder.animate = true;
+        var animator = SceneObject.Instantiate(template).GetComponent<Animator>()!;
+        run.Play();
+        Assert.True(animator.Enabled);
+        Assert.Equal("Intro", animator.CurrentState());
+    }
 }
