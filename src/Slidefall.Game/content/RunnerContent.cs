@@ -193,6 +193,14 @@ public static class RunnerContent
         // The scene steers in the sliding mode; the turning one stays off.
         rotating.Enabled = false;
 
+        // A soft shadow that stays flat on the ground and square to the strip while the runner leans into its turns.
+        var shadow = Visual("Shadow", Mesh.Quad(new Vector2(0.9f, 0.7f), "Shadow"), new Material("Shadow", new Color(0f, 0f, 0f, 0.25f)), runner.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        shadow.Transform.LocalRotation = Rotations.FromEulerDegrees(90f, 0f, 0f);
+        shadow.GetComponent<MeshRenderer>()!.castShadows = false;
+        shadow.AddComponent<LockRotation>();
+        shadow.AddComponent<LockGlobalPosition>().y = true;
+
         var figure = new SceneObject("Figure", runner.Transform);
         var ragdoll = figure.AddComponent<Ragdoll>();
         var head = Part("Head", figure, material, new Vector3(0.42f, 0.42f, 0.42f), new Vector3(0f, 1.6f, 0f));
@@ -275,6 +283,16 @@ public static class RunnerContent
         var post = new Material("Finish Post", Hex("#FFC53D"));
         foreach (var x in new[] { -GroundHalfWidth - 0.2f, GroundHalfWidth + 0.2f })
             Visual("Finish Post", Mesh.Box(new Vector3(0.3f, 4.4f, 0.3f), "Finish Post"), post, line.Transform).Transform.LocalPosition = new Vector3(x, 2.2f, 0f);
+        // Gold diamonds turning on the posts.
+        foreach (var x in new[] { -GroundHalfWidth - 0.2f, GroundHalfWidth + 0.2f })
+        {
+            var diamond = Visual("Finish Diamond", Mesh.Box(new Vector3(0.5f, 0.5f, 0.5f), "Finish Diamond"), post, line.Transform);
+            diamond.Transform.LocalPosition = new Vector3(x, 4.9f, 0f);
+            diamond.Transform.LocalRotation = Rotations.FromEulerDegrees(45f, 0f, 45f);
+            var spin = diamond.AddComponent<Rotate>();
+            spin.RotationSpeed = 120f;
+            spin.Way = Rotate.WhichWayToRotate.AroundY;
+        }
         var banner = Visual("Finish Banner", Mesh.Box(new Vector3(GroundHalfWidth * 2f + 0.7f, 0.8f, 0.1f), "Finish Banner"), flag, line.Transform);
         banner.Transform.LocalPosition = new Vector3(0f, 4.2f, 0f);
 

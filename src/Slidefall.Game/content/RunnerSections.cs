@@ -162,10 +162,17 @@ public static class RunnerSections
         return gate;
     }
 
+    /// <summary>Coins one after another along the course, laid out two units apart by a layout group.</summary>
     private static void CoinRow(Transform parent, float x, float z, int count)
     {
+        var row = new SceneObject("Coin Row", parent);
+        row.Transform.LocalPosition = new Vector3(x, 0.8f, z);
+        var layout = row.AddComponent<LayoutGroup3D>();
+        layout.layoutAxis = LayoutGroup3D.LayoutAxis.Z;
+        layout.spacing = 1f;
         for (var i = 0; i < count; i++)
-            BuildCoin(parent, new Vector3(x, 0.8f, z + i * 2f));
+            BuildCoin(row.Transform, Vector3.Zero);
+        layout.Organize();
     }
 
     /// <summary>A coin under a section's template (part of it) or, without a parent, in the scene.</summary>
