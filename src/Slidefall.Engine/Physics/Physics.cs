@@ -52,6 +52,8 @@ public static class Physics
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
 
+    public static void ReserveSpace(Bounds space, int shapesPerCell = 4) => World.ReserveSpace(space.Min, space.Max, shapesPerCell);
+
     public static Vector3 ClosestPoint(Vector3 point, Collider collider) => collider.ClosestPoint(point);
 
     // A ray needs a way to point; a zero direction hits nothing.

@@ -95,6 +95,19 @@ public sealed partial class PhysicsWorld
         _wakeAll = true;
     }
 
+    /// <summary>
+    /// Prepares the broad phase for a box that bodies will move through (a course), with room in each two-unit
+    /// cell for a number of shapes, so a crowd entering space it has not been in yet allocates nothing. At most
+    /// about a million cells are made; a larger box is left as it is.
+    /// </summary>
+    public void ReserveSpace(Vector3 min, Vector3 max, int shapesPerCell = 4)
+    {
+        var cells = Vector3.Max(max - min, Vector3.Zero) / SpatialGrid.CellSize + Vector3.One * 2f;
+        if (!float.IsFinite(cells.X * cells.Y * cells.Z) || cells.X * cells.Y * cells.Z > 1_000_000f)
+            return;
+        _grid.Reserve(min, max, Math.Clamp(shapesPerCell, 4, 1024));
+    }
+
     public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
         (uint)layer1 < 32 && (uint)layer2 < 32 && (_ignoredLayers[layer1] & (1 << layer2)) != 0;
 

@@ -22,6 +22,9 @@ public static class RunnerContent
 
     private const float WaterY = -0.9f;
 
+    /// <summary>About as many of the crowd as stand in one two-unit cell of the broad phase when it is at its densest.</summary>
+    private const int CrowdPerCell = 48;
+
     /// <summary>The course's scale along z: the ground strip is authored in a parent five times longer than its own units.</summary>
     private const float CourseStretch = 5f;
 
@@ -34,6 +37,8 @@ public static class RunnerContent
     public static RunnerCourse Build()
     {
         DefineCollisions();
+        // The crowd runs into new space all the way; with the space made beforehand its frames allocate nothing.
+        Physics.ReserveSpace(Bounds.FromMinMax(new Vector3(-GroundHalfWidth - 1f, -1f, -20f), new Vector3(GroundHalfWidth + 1f, 3f, FinishZ + 12f)), CrowdPerCell);
         RenderSettings.fog = true;
         RenderSettings.fogStartDistance = FogStart;
         RenderSettings.fogEndDistance = FogEnd;

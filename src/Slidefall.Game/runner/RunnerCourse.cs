@@ -108,9 +108,14 @@ public sealed class RunnerCourse : Behaviour
     {
         if (phase == RunPhase.Ready && Touch.PointerPressedThisFrame && !UIEventSystem.IsPointerOverUI(Touch.PointerPosition))
             GameController.Instance?.StartGame();
-        if (phase == RunPhase.Running && player != null)
-            ScoreManager.Score = (int)MathF.Max(0f, player.Transform.Position.Z - _startZ);
+        if (phase == RunPhase.Running)
+            ScoreManager.Score = Metres() / ScoreStep * ScoreStep;
     }
+
+    /// <summary>The run scores its metres, counted up in tens while it goes: a new best is stored at most that often.</summary>
+    public const int ScoreStep = 10;
+
+    private int Metres() => player == null ? 0 : (int)MathF.Max(0f, player.Transform.Position.Z - _startZ);
 
     public void Join(Follower follower)
     {
@@ -148,6 +153,7 @@ public sealed class RunnerCourse : Behaviour
         if (phase != RunPhase.Running || player == null)
             return;
         phase = RunPhase.Dead;
+        ScoreManager.Score = Metres();
         var velocity = player.rb?.velocity ?? Vector3.Zero;
         SetRunning(false);
         if (ragdoll != null)
@@ -194,6 +200,7 @@ public sealed class RunnerCourse : Behaviour
         if (phase != RunPhase.Running)
             return;
         phase = RunPhase.Finished;
+        ScoreManager.Score = Metres();
         if (sliding != null)
             sliding.forwardSpeed = 0f;
         if (rotating != null)
