@@ -67,4 +67,29 @@ public sealed class SpinAndLayerTests : IDisposable
         Assert.True(passes.Transform.Position.Z > 4f);
         Assert.Equal(2f, stops.Transform.Position.Z, 3);
     }
+
+    [Fact]
+    public void A_crowd_moving_through_reserved_space_allocates_nothing_and_queries_see_what_they_saw_before()
+    {
+        PhysicsApi.ReserveSpace(Slidefall.Engine.Maths.Bounds.FromMinMax(new Vector3(-4f, -1f, -2f), new Vector3(4f, 2f, 60f)), 16);
+        PhysicsScene.StaticBox(new Vector3(0f, -0.5f, 30f), new Vector3(8f, 1f, 70f), "ground");
+        var crowd = new List<Rigidbody>();
+        for (var i = 0; i < 12; i++)
+        {
+            var body = Cube(new Vector3(i % 4 - 1.5f, 0.5f, i / 4 * 0.9f), RigidbodyConstraints.FreezeRotation);
+            body.velocity = new Vector3(0f, 0f, 8f);
+            crowd.Add(body);
+        }
+        _scene.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            foreach (var body in crowd)
+                body.velocity = new Vector3(0f, body.velocity.Y, 8f);
+            _scene.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(crowd, b => Assert.True(b.Transform.Position.Z > 35f));
+        Assert.Equal(12, PhysicsApi.OverlapBox(new Vector3(0f, 0.5f, crowd[0].Transform.Position.Z), new Vector3(4f, 0.4f, 3f)).Count(c => c.attachedRigidbody != null));
+    }
 }
