@@ -8,7 +8,7 @@ using Slidefall.Engine.UI;
 namespace Slidefall.Desktop.Tests;
 
 /// <summary>
-/// The store window and the board in two skins as the window draws them. A headless run with the same seed plans
+/// The upgrades panel, the store window and the board in two skins as the window draws them. A headless run with the same seed plans
 /// the presses as a script and finds where things are; the window plays the script and takes its picture.
 /// </summary>
 public sealed class StoreWindowTests : IDisposable
@@ -43,7 +43,7 @@ public sealed class StoreWindowTests : IDisposable
             WaitForStartScreen(plan);
             classic = BlockPoint();
             classicBack = BackPoint();
-            plan.Tap(Button(StartMenu.Instance!.SceneObject, "Play Button").Center);
+            plan.TapButton("Play Button");
             plan.WaitFrames(60);
             classicScript = plan.Text;
         }
@@ -51,7 +51,19 @@ public sealed class StoreWindowTests : IDisposable
 
         using var candy = new ScriptPlan(Seed, start: false);
         WaitForStartScreen(candy);
-        candy.Tap(Button(StartMenu.Instance!.SceneObject, "Store Button").Center);
+        candy.TapButton("Upgrades Button");
+        candy.WaitFrames(40);
+        var panel = SceneObject.FindFirst<UpgradeManager>()!.SceneObject;
+        var speed = Button(panel, "Speed Button");
+        var upgradesShot = Shoot("upgrades", candy.Text);
+        // Without coins every tile is dimmed: its level bar shows the panel through it, darker than the tile.
+        var tile = upgradesShot[(int)(speed.XMin + 8f), (int)speed.Center.Y];
+        var bar = upgradesShot[(int)speed.Center.X, (int)(speed.YMax - speed.Height * 0.3f)];
+        Assert.True(tile.B > bar.B + 8, $"a dimmed upgrade tile {tile} and its bar {bar}");
+        candy.TapButton("Close Button");
+        candy.WaitFrames(40);
+
+        candy.TapButton("Store Button");
         candy.WaitFrames(40);
         var store = Brackenhold.Store.Store.Get!.SceneObject;
         var selectedBorder = Button(store, "Item Classic");
@@ -61,17 +73,17 @@ public sealed class StoreWindowTests : IDisposable
             "the selected item's border");
         Assert.True(Near(storeShot[(int)(roulette.XMin + roulette.Height * 0.6f), (int)roulette.Center.Y], Go, 10), "the roulette button");
 
-        candy.Tap(Button(store, "Item Candy").Center);
+        candy.TapButton("Item Candy");
         candy.WaitFrames(10);
-        candy.Tap(Button(store, "Close Button").Center);
+        candy.TapButton("Close Button");
         var before = GameController.Instance;
         candy.WaitUntil(() => GameController.Instance != before && GameController.Instance != null, 600, "the restart");
         WaitForStartScreen(candy);
         var pink = BlockPoint();
         var candyBack = BackPoint();
-        candy.Tap(Button(StartMenu.Instance!.SceneObject, "Play Button").Center);
+        candy.TapButton("Play Button");
         candy.WaitFrames(60);
-        var candyShot = Shoot("candy", candy.Text);
+        var candyShot = Shoot("skin", candy.Text);
 
         // Candy's colours all have more red and blue than green; the board's own colours never do.
         Assert.True(Pinkish(candyShot[(int)pink.X, (int)pink.Y]), $"a Candy block is {candyShot[(int)pink.X, (int)pink.Y]}");
@@ -110,6 +122,12 @@ public sealed class StoreWindowTests : IDisposable
         using var game = GameProcess.Start(args, environment);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)) == 0, game.Output);
         Assert.DoesNotContain("[Error]", game.Output);
+        // The README's pictures of the store and a skin come from here, as the screen tour's do.
+        if (Environment.GetEnvironmentVariable("SLIDEFALL_KEEP_SCREENS") is { Length: > 0 } keep && name != "classic")
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
         return PngImage.Load(shot);
     }
 

@@ -53,7 +53,7 @@ public static partial class ScreensContent
         // The store and the upgrades sit in the top corners, clear of the column of round buttons.
         var store = Button("Store Button", canvas, "STORE", ButtonKind.Secondary, 46f, new Vector2(300f, 110f));
         Place(store, TopLeft, new Vector2(40f, 40f), new Vector2(300f, 110f));
-        OnClick(store, menu, _ => Brackenhold.Store.Store.Get?.OpenStoreWindow());
+        OnClick(store, root.AddComponent<Brackenhold.Store.ControlButton>(), c => c.OpenStore());
         var upgrades = Button("Upgrades Button", canvas, "UPGRADES", ButtonKind.Secondary, 46f, new Vector2(300f, 110f));
         Place(upgrades, TopRight, new Vector2(-40f, 40f), new Vector2(300f, 110f));
         OnClick(upgrades, menu, _ => SceneObject.FindFirst<UpgradeManager>(includeInactive: true)?.GetComponent<Menu>()?.Show());

@@ -32,19 +32,11 @@ public sealed class SkinHandler : Behaviour
         }
     }
 
-    public void OnSelectedCallback(ItemData data)
-    {
-        selectedItem = data;
-        SetupSkin();
-    }
-
     public void UpdateHandler()
     {
         skins.Clear();
         skins.AddRange(SceneObject.GetComponentsInChildren<SkinData>(includeInactive: true));
     }
-
-    public int SkinsCount() => skins.Count;
 
     /// <summary>The variant now shown, if any.</summary>
     public SkinData? ShownSkin => skins.FirstOrDefault(s => s.SceneObject.ActiveSelf && s.itemData != null && s.itemData == selectedItem);

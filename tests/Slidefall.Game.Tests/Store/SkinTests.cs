@@ -72,9 +72,9 @@ public sealed class SkinTests : IDisposable
     }
 
     [Fact]
-    public void Clearing_rows_in_an_endless_round_earns_a_coin_a_row_shown_by_the_coin_pop_up()
+    public void Clearing_rows_in_an_endless_round_earns_a_coin_a_row_shown_by_the_coin_pop_up_and_sparks_in_the_skins_colours()
     {
-        using var run = StoreRun.Start(_folder);
+        using var run = StoreRun.Start(_folder, () => Wear("Candy"));
         run.Click(StartMenu.Instance!.SceneObject, "Play Button");
         run.Host.StepSeconds(0.5f);
         var board = PuzzleManager.Instance!;
@@ -93,8 +93,8 @@ public sealed class SkinTests : IDisposable
         Assert.Contains(SceneObject.FindAll<CoinPopUpMenu>(), p => p.coinsAmount == 2 * ScoreManager.CoinsPerRowCleared);
         // Shown over the board in play, it must not take the next drag.
         Assert.Null(UIEventSystem.RaycastAt(board.touchPlane.BoardToScreen(3.5f, 6f)));
-        // The sparks take the colours of the skin's blocks that were cleared.
+        // The sparks take the colours of the cleared blocks, which wear the skin.
         var sparks = board.matchExplosions.SelectMany(e => e.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)).SelectMany(e => e.colors);
-        Assert.Contains(Hex(FlowAssets.Blocks.widthColors[2]), sparks);
+        Assert.Contains(Hex(run.Entry("Candy").data.look.widthColors[2]), sparks);
     }
 }

@@ -15,6 +15,9 @@ public sealed class StoreLayoutTests : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    // A landscape screen in full screen, and a window taller than the layout.
+    [InlineData(1280, 720)]
+    [InlineData(540, 1200)]
     public void The_store_window_the_upgrades_panel_and_the_unlock_window_keep_every_label_inside_and_apart(int width, int height)
     {
         using var run = StoreRun.Start(_folder, () =>

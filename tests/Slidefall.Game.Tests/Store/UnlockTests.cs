@@ -112,6 +112,24 @@ public sealed class UnlockTests : IDisposable
         Assert.NotSame(controller, GameController.Instance);
     }
 
+    [Fact]
+    public void Escape_waits_while_the_bar_fills_and_turns_a_full_offer_down()
+    {
+        using var run = StoreRun.Start(_folder, () =>
+        {
+            Prefs.SetInt(ScoreManager.HIGH_SCORE_KEY, 600);
+            Prefs.SetFloat(UnlockManager.progressKey, 90f);
+        });
+        GoodRoundEnds(run);
+        run.Host.TapKey(Slidefall.Engine.Input.Key.Escape);
+        Assert.True(Unlock.windowOpen);
+        run.Host.RunUntil(() => Unlock.buttonNoThanks!.SceneObject.ActiveSelf, 600, "the no-thanks button");
+        var offered = Unlock.itemData!.itemName;
+        run.Host.TapKey(Slidefall.Engine.Input.Key.Escape);
+        Assert.False(Unlock.windowOpen);
+        Assert.Equal(offered, Prefs.GetString(UnlockManager.lastItemKey));
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 0f)]
