@@ -69,9 +69,6 @@ internal sealed class ScriptPlan : IDisposable
         Add(string.Create(CultureInfo.InvariantCulture, $"{{ \"op\": \"move\", \"screen\": [4, {_height - 4}] }}"));
     }
 
-    public void Tap(Vector2 screen) =>
-        Add(string.Create(CultureInfo.InvariantCulture, $"{{ \"op\": \"tap\", \"screen\": [{screen.X:0.##}, {screen.Y:0.##}] }}"));
-
     public void WaitFrames(int frames) => Add($"{{ \"op\": \"wait\", \"frames\": {frames.ToString(CultureInfo.InvariantCulture)} }}");
 
     /// <summary>
