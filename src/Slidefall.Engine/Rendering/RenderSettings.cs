@@ -3,7 +3,7 @@ using Slidefall.Engine.Maths;
 
 namespace Slidefall.Engine.Rendering;
 
-/// <summary>Scene-wide drawing settings of the current run: linear distance fog and the sky's material.</summary>
+/// <summary>Scene-wide drawing settings of the current scene: linear distance fog and the sky's material; every scene load starts from the defaults.</summary>
 public static class RenderSettings
 {
     /// <summary>Sky material colour property: set, the sky runs from the main colour at the top to this one at the bottom.</summary>

@@ -233,4 +233,18 @@ public sealed class CourseTests
         run.Host.StepSeconds(1f);
         Assert.InRange(run.Player.rb!.velocity.Z, RunUpgrades.BaseSpeed + 2.5f, RunUpgrades.BaseSpeed + 3.5f);
     }
+
+    [Fact]
+    public void Home_goes_back_to_the_start_screen_without_the_course_fog_and_sky()
+    {
+        using var run = RunnerRun.Start();
+        Assert.True(Slidefall.Engine.Rendering.RenderSettings.fog);
+        Assert.NotNull(Slidefall.Engine.Rendering.RenderSettings.skybox);
+        GameRun.Press(SceneObject.FindFirst<RunnerHud>()!.SceneObject, "Home Button");
+        run.Game.ToGameScene();
+        Assert.Null(RunnerCourse.Instance);
+        Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
+        Assert.False(Slidefall.Engine.Rendering.RenderSettings.fog);
+        Assert.Null(Slidefall.Engine.Rendering.RenderSettings.skybox);
+    }
 }
