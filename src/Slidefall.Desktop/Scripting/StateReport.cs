@@ -15,6 +15,7 @@ internal sealed class StateReport(IScriptFrames frames, RoundWatch round, TextWr
         new BoardSection(),
         new BlocksSection(),
         new StoreSection(),
+        new LevelsSection(),
         new RunnerSection(),
     ];
 

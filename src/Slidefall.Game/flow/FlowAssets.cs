@@ -8,14 +8,23 @@ public static class FlowAssets
     public const string LevelsFile = "LevelsData.json";
     public const string SoundsFile = "SoundData.json";
     public const string BlocksFile = "BlockData.json";
+    public const string ObjectivesFile = "ObjectiveData.json";
+    public const string LevelsModeSettingsFile = "LevelsGameSettingsData.json";
 
     // Made anew for each run: the scene building fills templates into the settings.
     private static readonly RunState<GameSettingsData> _settings = new(() => new GameSettingsData());
     private static readonly RunState<LevelsData> _levels = new(() => new LevelsData());
     private static readonly RunState<SoundData> _sounds = new(() => new SoundData());
+    private static readonly RunState<GameSettingsData> _levelsModeSettings = new(() => new GameSettingsData());
+    private static readonly RunState<Quillfern.Objective.ObjectiveData> _objectives = new(() => new Quillfern.Objective.ObjectiveData());
     private static readonly RunState<BlockDataAsset> _blocks = new(() => new BlockDataAsset { widthColors = { "#FFFFFF" } });
 
     public static GameSettingsData Settings { get => _settings.Value; set => _settings.Value = value; }
+
+    /// <summary>The round flow of Levels mode: level end with its coin bonus, the next level on completion.</summary>
+    public static GameSettingsData LevelsModeSettings { get => _levelsModeSettings.Value; set => _levelsModeSettings.Value = value; }
+
+    public static Quillfern.Objective.ObjectiveData Objectives { get => _objectives.Value; set => _objectives.Value = value; }
 
     public static LevelsData Levels { get => _levels.Value; set => _levels.Value = value; }
 
@@ -27,6 +36,8 @@ public static class FlowAssets
     public static void Load()
     {
         Settings = Checked(SettingsFile, DataAssets.Load<GameSettingsData>(SettingsFile), s => s.Faults());
+        LevelsModeSettings = Checked(LevelsModeSettingsFile, DataAssets.Load<GameSettingsData>(LevelsModeSettingsFile), s => s.Faults());
+        Objectives = Checked(ObjectivesFile, DataAssets.Load<Quillfern.Objective.ObjectiveData>(ObjectivesFile), o => o.Faults());
         Levels = Checked(LevelsFile, DataAssets.Load<LevelsData>(LevelsFile), l => l.Faults());
         Blocks = Checked(BlocksFile, DataAssets.Load<BlockDataAsset>(BlocksFile), b => b.Faults());
         Sounds = Checked(SoundsFile, DataAssets.Load<SoundData>(SoundsFile),
