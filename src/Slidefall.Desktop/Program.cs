@@ -53,8 +53,10 @@ public static class Program
                 return LevelReport.Run(levels, options.Seed ?? 12345, Console.Out);
             if (options.SoakMoves is { } moves)
                 return SoakCommand.Run(moves, options.Seed ?? 12345, Console.Out);
+            if (options.Headless && options.ScriptPath == null)
+                return AutoplayCommand.Run(options.Seed ?? 12345, Console.Out);
             if (options.Headless)
-                return ScriptRunner.Run(options.ScriptPath!, dataFolder, Console.Out);
+                return ScriptRunner.Run(options.ScriptPath!, dataFolder, Console.Out, options.Autoplay);
             return RunWindow(options, dataFolder);
         }
         catch (DataAssetException e)
@@ -122,6 +124,9 @@ public static class Program
         installing.GetAwaiter().GetResult();
         if (script != null)
             ScriptRunner.StartAs(script);
+        // Beside a script the script starts the rounds; alone, autoplay is a demo that starts its own.
+        Autoplay.On = options.Autoplay;
+        Autoplay.StartsRounds = options.Autoplay && script == null;
         runtime.Scenes.LoadNow(0);
         var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
         if (code != 0 || options.ScreenshotPath == null)

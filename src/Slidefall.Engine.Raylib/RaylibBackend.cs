@@ -104,6 +104,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             if (key == Key.F11)
                 ToggleFullScreen();
         });
+        GamepadMap.Sample(runtime.Input.Gamepad);
         foreach (var input in _injected)
             input(runtime.Input);
         _injected.Clear();
