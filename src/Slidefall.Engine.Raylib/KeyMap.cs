@@ -28,6 +28,8 @@ internal static class KeyMap
             (Key.F5, KeyboardKey.F5),
             (Key.F11, KeyboardKey.F11),
             (Key.F12, KeyboardKey.F12),
+            (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket),
             (Key.LeftShift, KeyboardKey.LeftShift),
             (Key.LeftControl, KeyboardKey.LeftControl),
         };

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Slidefall.Engine.Maths;
+using Slidefall.Engine.Rendering;
 using Color = Slidefall.Engine.Maths.Color;
+using Material = Slidefall.Engine.Rendering.Material;
 
 namespace Slidefall.Engine.Raylib;
 
@@ -17,7 +19,11 @@ public sealed class MeshPainter
     private const int SphereRings = 8;
     private const int SphereSegments = 12;
 
+    // Most repeats drawn across one face axis; a finer texture is drawn as its average colour.
+    private const int MaxRepeats = 256;
+
     private ViewSetup _view;
+    private Material? _pattern;
     private float _frontLight = 1f;
     private bool _inScene;
 
@@ -78,6 +84,16 @@ public sealed class MeshPainter
         Rlgl.End();
     }
 
+    /// <summary>
+    /// The generated texture of the next boxes and quads (null for plain faces). A patterned face has no frame:
+    /// the texture is what sets neighbours apart.
+    /// </summary>
+    public Material? Pattern
+    {
+        get => _pattern;
+        set => _pattern = value is { mainTexture: not TexturePattern.None } ? value : null;
+    }
+
     /// <summary>A flat rectangle spanning the unit square of the local x-y plane; visible from both sides.</summary>
     public void Quad(in Matrix4x4 world, Color color, Color edgeColor = default, float edgeWidth = 0f)
     {
@@ -135,6 +151,11 @@ public sealed class MeshPainter
         if (Vector3.Dot(normal, ToCamera(centre)) <= 0f)
             return;
         var shaded = Shade(color, normal, centre);
+        if (_pattern != null)
+        {
+            PatternFace(centre, u, v, normal, color, _pattern.patternColor with { a = color.a });
+            return;
+        }
         var lu = u.Length();
         var lv = v.Length();
         var edge = MathF.Min(edgeWidth, 0.5f * MathF.Min(lu, lv));
@@ -153,6 +174,64 @@ public sealed class MeshPainter
         Corners(centre, -u, -v, u, -iv);
         Corners(centre, -u, -iv, -iu, iv);
         Corners(centre, iu, -iv, u, iv);
+    }
+
+    /// <summary>
+    /// The face cut into the cells of its texture: u and v run over [0, 1] across the face, the texture coordinate
+    /// is coordinate × tiling + offset, and a cell takes the pattern colour when its repeat number is odd.
+    /// </summary>
+    private void PatternFace(Vector3 centre, Vector3 u, Vector3 v, Vector3 normal, Color first, Color second)
+    {
+        var scale = _pattern!.mainTextureScale;
+        var offset = _pattern.mainTextureOffset;
+        var checker = _pattern.mainTexture == TexturePattern.Checker;
+        var su = checker ? scale.X : 0f;
+        var sv = scale.Y;
+        if (MathF.Abs(su) > MaxRepeats || MathF.Abs(sv) > MaxRepeats || !float.IsFinite(su + sv + offset.X + offset.Y))
+        {
+            SetColor(Shade(Color.Lerp(first, second, 0.5f), normal, centre));
+            Corners(centre, -u, -v, u, v);
+            return;
+        }
+        var a0 = 0f;
+        while (a0 < 1f)
+        {
+            var a1 = NextCut(a0, su, offset.X);
+            var iu = checker ? (int)MathF.Floor((a0 + a1) * 0.5f * su + offset.X) : 0;
+            var b0 = 0f;
+            while (b0 < 1f)
+            {
+                var b1 = NextCut(b0, sv, offset.Y);
+                var iv = (int)MathF.Floor((b0 + b1) * 0.5f * sv + offset.Y);
+                var u0 = u * (2f * a0 - 1f);
+                var u1 = u * (2f * a1 - 1f);
+                var v0 = v * (2f * b0 - 1f);
+                var v1 = v * (2f * b1 - 1f);
+                // A long strip reaches far behind the camera; cells wholly behind it are not sent.
+                if (!Behind(centre + u0 + v0) || !Behind(centre + u1 + v0) || !Behind(centre + u1 + v1) || !Behind(centre + u0 + v1))
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    // Shaded at the cell's own middle, so a long strip fades into the fog along its length.
+                    var middle = centre + u * (a0 + a1 - 1f) + v * (b0 + b1 - 1f);
+                    SetColor(Shade(((iu + iv) & 1) == 0 ? first : second, normal, middle));
+                    Corners(centre, u0, v0, u1, v1);
+                }
+                b0 = b1;
+            }
+            a0 = a1;
+        }
+    }
+
+    /// <summary>The next place after <paramref name="at"/> (at most 1) where the texture coordinate reaches a whole repeat.</summary>
+    private static float NextCut(float at, float scale, float offset)
+    {
+        if (scale == 0f)
+            return 1f;
+        var t = at * scale + offset;
+        var next = scale > 0f ? MathF.Floor(t) + 1f : MathF.Ceiling(t) - 1f;
+        var cut = (next - offset) / scale;
+        // Guard against a cut that rounding leaves where it started.
+        return cut <= at + 1e-5f ? MathF.Min(1f, at + 1f / MaxRepeats) : MathF.Min(1f, cut);
     }
 
     /// <summary>Emits the rectangle between two opposite corners given as offsets along the face's axes.</summary>
@@ -179,6 +258,7 @@ public sealed class MeshPainter
 
     /// <summary>Pixels per world unit one unit in front of the camera (anywhere, when orthographic).</summary>
     internal float PixelsPerUnit(int renderHeight) => _view.Projection.M22 * renderHeight * 0.5f;
+    private bool Behind(Vector3 point) => !_view.Orthographic && Vector3.Dot(point - _view.Position, _view.Forward) < 0f;
 
     internal Vector3 ToCamera(Vector3 point) => _view.Orthographic ? -_view.Forward : _view.Position - point;
 

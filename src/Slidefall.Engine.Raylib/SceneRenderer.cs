@@ -77,6 +77,9 @@ public sealed class SceneRenderer
         DrawnRenderers = 0;
         if (camera == null)
             return;
+        if (scene.Skybox is { } sky && sky.HasProperty(RenderSettings.SkyHorizonProperty))
+            RL.DrawRectangleGradientV(0, 0, (int)camera.PixelWidth, (int)camera.PixelHeight,
+                ToRaylibColor(sky.color), ToRaylibColor(sky.GetColor(RenderSettings.SkyHorizonProperty)));
         var view = ViewSetup.FromCamera(camera, scene, pixelOffset);
         _camera = camera;
         _pixelOffset = pixelOffset;
@@ -176,6 +179,7 @@ public sealed class SceneRenderer
         var color = material.color;
         if (renderer.tint.a > 0f)
             color = Color.Lerp(color, renderer.tint with { a = color.a }, Math.Min(1f, renderer.tint.a));
+        _painter.Pattern = material;
         switch (mesh.Shape)
         {
             case MeshShape.Tile:
@@ -191,6 +195,7 @@ public sealed class SceneRenderer
                 _painter.Sphere(world, color);
                 break;
         }
+        _painter.Pattern = null;
         DrawnRenderers++;
     }
 

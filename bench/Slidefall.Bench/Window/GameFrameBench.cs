@@ -92,7 +92,7 @@ public sealed class GameFrameBench : IBench
         return 0;
     }
 
-    private static double Compare(string title, Runtime runtime, RaylibBackend backend, BareLoop bare, int frames, int rounds, Action<int> before)
+    internal static double Compare(string title, Runtime runtime, RaylibBackend backend, BareLoop bare, int frames, int rounds, Action<int> before)
     {
         var pictures = new List<Picture>();
         var engine = new List<double>();

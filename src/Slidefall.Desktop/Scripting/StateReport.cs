@@ -17,6 +17,7 @@ internal sealed class StateReport(IScriptFrames frames, RoundWatch round, TextWr
         new FirstRunSection(),
         new StoreSection(),
         new LevelsSection(),
+        new RunnerSection(),
     ];
 
     private int _logRead;

@@ -8,7 +8,7 @@ namespace Slidefall.Engine.Animation;
 
 /// <summary>
 /// A curve over a state's time (seconds) driving one property of one component. Built in: "active" on any
-/// target (above 0.5 activates its object); "position.x/y/z" (local), "scale", "scale.x/y/z" and "rotation.z"
+/// target (above 0.5 activates its object); "position.x/y/z" (local), "scale", "scale.x/y/z" and "rotation.x/y/z"
 /// (degrees) on a transform, or on the transform of a target that is not <see cref="IAnimatable"/>; "color.r/g/b/a"
 /// on a <see cref="MeshRenderer"/> (its own material, so other renderers sharing the material keep their colour).
 /// Any other property goes to a target implementing <see cref="IAnimatable"/>.
@@ -36,6 +36,8 @@ public sealed class AnimationTrack
         ScaleX,
         ScaleY,
         ScaleZ,
+        RotationX,
+        RotationY,
         RotationZ,
         ColorR,
         ColorG,
@@ -104,6 +106,12 @@ public sealed class AnimationTrack
             case Property.ScaleZ:
                 transform.LocalScale = transform.LocalScale with { Z = value };
                 break;
+            case Property.RotationX:
+                transform.LocalEulerAngles = transform.LocalEulerAngles with { X = value };
+                break;
+            case Property.RotationY:
+                transform.LocalEulerAngles = transform.LocalEulerAngles with { Y = value };
+                break;
             case Property.RotationZ:
                 transform.LocalEulerAngles = transform.LocalEulerAngles with { Z = value };
                 break;
@@ -140,6 +148,8 @@ public sealed class AnimationTrack
         "scale.x" => Property.ScaleX,
         "scale.y" => Property.ScaleY,
         "scale.z" => Property.ScaleZ,
+        "rotation.x" => Property.RotationX,
+        "rotation.y" => Property.RotationY,
         "rotation.z" => Property.RotationZ,
         "color.r" => Property.ColorR,
         "color.g" => Property.ColorG,

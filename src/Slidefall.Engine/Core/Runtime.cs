@@ -200,7 +200,11 @@ public sealed class Runtime : IDisposable
         Lifecycle.Dispatch(Behaviour.Callback.Focus, focused);
     }
 
-    internal void SceneUnloaded() => Tweens.SceneUnloaded();
+    internal void SceneUnloaded()
+    {
+        Tweens.SceneUnloaded();
+        Rendering.RenderScene.Of(this).ResetSettings();
+    }
 
     private void AddOwnSink(ILogSink sink)
     {

@@ -48,6 +48,12 @@ public static class Physics
     public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
         World.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers);
 
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
+
+    public static void ReserveSpace(Bounds space, int shapesPerCell = 4) => World.ReserveSpace(space.Min, space.Max, shapesPerCell);
+
     public static Vector3 ClosestPoint(Vector3 point, Collider collider) => collider.ClosestPoint(point);
 
     // A ray needs a way to point; a zero direction hits nothing.

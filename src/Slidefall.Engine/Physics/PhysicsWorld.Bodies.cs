@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
             }
             _active[kept++] = b;
             anyDynamic = true;
-            if (_wakeAll || b.velocity != Vector3.Zero || b.PendingAcceleration != Vector3.Zero ||
+            if (_wakeAll || b.velocity != Vector3.Zero || b.Turns || b.PendingAcceleration != Vector3.Zero ||
                 b.useGravity != b.SleptWithGravity || b.constraints != b.SleptConstraints)
                 b.Sleeping = false;
             b.Awake = !b.Sleeping;
@@ -144,7 +144,9 @@ public sealed partial class PhysicsWorld
                 // Unsupported, it may rest only where gravity cannot pull it: a body whose speed is exactly zero at
                 // the top of its rise must not hang there.
                 var free = !b.useGravity || Constrain(_gravity, b.constraints) == Vector3.Zero;
-                b.Sleeping = b.velocity == Vector3.Zero && !b.Pushed && (b.Supported || (free && b.Displacement == Vector3.Zero)) && b.PendingPosition == null;
+                if (b.Turns)
+                    SlowSpin(b);
+                b.Sleeping = b.velocity == Vector3.Zero && !b.Turns && !b.Pushed && (b.Supported || (free && b.Displacement == Vector3.Zero)) && b.PendingPosition == null;
                 b.SleptWithGravity = b.useGravity;
                 b.SleptConstraints = b.constraints;
             }
@@ -165,7 +167,48 @@ public sealed partial class PhysicsWorld
             v = Vector3.Zero;
         b.velocity = v;
         b.Displacement = v * dt;
+        if (b.Turns)
+            Turn(b, dt);
     }
+
+    /// <summary>Turns a spinning body by one step; its shapes take their new bounding boxes before it moves.</summary>
+    private void Turn(Rigidbody b, float dt)
+    {
+        var w = b.angularVelocity;
+        if (!float.IsFinite(w.X + w.Y + w.Z))
+        {
+            b.angularVelocity = Vector3.Zero;
+            return;
+        }
+        if (b.angularDrag > 0f)
+            b.angularVelocity = w *= 1f / (1f + b.angularDrag * dt);
+        var angle = w.Length() * dt;
+        if (angle <= 0f)
+            return;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle);
+        var t = b.Transform;
+        t.Rotation = Quaternion.Normalize(turn * t.Rotation);
+        var colliders = b.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            Changed(c.Min, c.Max);
+            c.RefreshShape();
+            Changed(c.Min, c.Max);
+            _grid.Update(c);
+        }
+    }
+
+    /// <summary>Ground friction on a spinning body: resting on something, it stops turning within a fraction of a second.</summary>
+    private static void SlowSpin(Rigidbody b)
+    {
+        if (!b.Supported)
+            return;
+        var w = b.angularVelocity * GroundSpinKeep;
+        b.angularVelocity = w.LengthSquared() < 1e-4f ? Vector3.Zero : w;
+    }
+
+    private const float GroundSpinKeep = 0.85f;
 
     private static Vector3 Constrain(Vector3 v, RigidbodyConstraints c)
     {

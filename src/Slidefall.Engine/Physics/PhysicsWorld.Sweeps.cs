@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         for (var i = _candidates.Count - 1; i >= 0; i--)
         {
             var c = _candidates[i];
-            if (!IsSolid(c) || c.Body == body)
+            if (!IsSolid(c) || c.Body == body || IgnoresLayers(body.SceneObject.Layer, c.SceneObject.Layer))
                 _candidates.RemoveAt(i);
         }
         if (_candidates.Count == 0)

@@ -72,7 +72,46 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Per layer, the layers whose solid shapes a moving body of that layer passes through.
+    private readonly int[] _ignoredLayers = new int[32];
+
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>Bodies on either layer pass through solid shapes on the other (a crowd that must not jam itself).</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 >= 32 || (uint)layer2 >= 32)
+            return;
+        if (ignore)
+        {
+            _ignoredLayers[layer1] |= 1 << layer2;
+            _ignoredLayers[layer2] |= 1 << layer1;
+        }
+        else
+        {
+            _ignoredLayers[layer1] &= ~(1 << layer2);
+            _ignoredLayers[layer2] &= ~(1 << layer1);
+        }
+        _wakeAll = true;
+    }
+
+    /// <summary>
+    /// Prepares the broad phase for a box that bodies will move through (a course), with room in each two-unit
+    /// cell for a number of shapes, so a crowd entering space it has not been in yet allocates nothing. At most
+    /// about a million cells are made; a larger box is left as it is.
+    /// </summary>
+    public void ReserveSpace(Vector3 min, Vector3 max, int shapesPerCell = 4)
+    {
+        var cells = Vector3.Max(max - min, Vector3.Zero) / SpatialGrid.CellSize + Vector3.One * 2f;
+        if (!float.IsFinite(cells.X * cells.Y * cells.Z) || cells.X * cells.Y * cells.Z > 1_000_000f)
+            return;
+        _grid.Reserve(min, max, Math.Clamp(shapesPerCell, 4, 1024));
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 < 32 && (uint)layer2 < 32 && (_ignoredLayers[layer1] & (1 << layer2)) != 0;
+
+    private bool IgnoresLayers(int layer1, int layer2) => (uint)layer1 < 32 && (_ignoredLayers[layer1] & (1 << (layer2 & 31))) != 0;
 
     public int BodyCount => _bodies.Count;
 

@@ -6,14 +6,22 @@ namespace Slidefall.Engine.Physics;
 /// <summary>
 /// Makes an object's colliders (on the object and its children) one body. A gravity-driven body integrates at
 /// the fixed step and is stopped by the solid colliders it meets; a kinematic body is moved by its transform.
-/// Bodies never turn: only positions are simulated, so the rotation lock always holds. While moving, a body's
-/// colliders collide as their bounding boxes (a sphere as its box); queries and triggers use the exact shapes.
+/// A body turns only when its rotation is not locked and it has an angular velocity (debris, ragdoll parts): it
+/// still collides as the bounding box of its turned shape, and the ground slows its spin. A body with the rotation
+/// lock (every board block) never turns and moves exactly as before. While moving, a body's colliders collide as
+/// their bounding boxes (a sphere as its box); queries and triggers use the exact shapes.
 /// </summary>
 public sealed class Rigidbody : Component
 {
     private bool _isKinematic;
     public bool useGravity = true;
     public Vector3 velocity;
+
+    /// <summary>Radians per second about each world axis; ignored while the rotation is locked.</summary>
+    public Vector3 angularVelocity;
+
+    /// <summary>Share of the spin lost per second in the air.</summary>
+    public float angularDrag = 0.05f;
     public float mass = 1f;
     public float drag;
     public RigidbodyConstraints constraints;
@@ -59,6 +67,8 @@ public sealed class Rigidbody : Component
 
     internal bool IsDynamic => !_isKinematic;
 
+    internal bool Turns => (constraints & RigidbodyConstraints.FreezeRotation) == 0 && angularVelocity != Vector3.Zero;
+
     private float SafeMass => mass > 1e-6f ? mass : 1e-6f;
 
     /// <summary>Adds a force for the next step (Force, Acceleration) or changes the velocity at once (Impulse, VelocityChange).</summary>
@@ -73,6 +83,21 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: velocity += force / SafeMass; break;
             case ForceMode.VelocityChange: velocity += force; break;
         }
+    }
+
+    /// <summary>Adds spin: an impulse or velocity change at once, a force or acceleration over the next step (unit inertia per mass).</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic || (constraints & RigidbodyConstraints.FreezeRotation) != 0 || !float.IsFinite(torque.X + torque.Y + torque.Z))
+            return;
+        var step = Runtime.Current.Time.FixedDeltaTime;
+        angularVelocity += mode switch
+        {
+            ForceMode.Force => torque / SafeMass * step,
+            ForceMode.Acceleration => torque * step,
+            ForceMode.Impulse => torque / SafeMass,
+            _ => torque,
+        };
     }
 
     /// <summary>
@@ -105,8 +130,15 @@ public sealed class Rigidbody : Component
         var from = origin - new Vector3(0f, upwardsModifier, 0f);
         var direction = position - from;
         direction = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.UnitY;
-        AddForce(direction * (force * falloff), mode);
+        var push = direction * (force * falloff);
+        AddForce(push, mode);
+        // A push that meets the body off its centre also sets it spinning, unless its rotation is locked.
+        if ((constraints & RigidbodyConstraints.FreezeRotation) == 0)
+            AddTorque(Vector3.Cross(nearest - position, push) * TorquePerPush, mode);
     }
+
+    /// <summary>How much of an off-centre push turns into spin; boxes of about a unit tumble a few turns a second.</summary>
+    private const float TorquePerPush = 0.6f;
 
     /// <summary>Moves the body to a position at the next physics step (a kinematic body follows it exactly).</summary>
     public void MovePosition(Vector3 position)

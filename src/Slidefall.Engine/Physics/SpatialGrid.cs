@@ -68,6 +68,27 @@ internal sealed class SpatialGrid
         }
     }
 
+    /// <summary>
+    /// Makes the cells of a box ahead of time, each with room for a number of shapes, so shapes moving into that
+    /// space later allocate nothing. Empty cells hold nothing and change no query's result.
+    /// </summary>
+    public void Reserve(Vector3 min, Vector3 max, int shapesPerCell)
+    {
+        var range = RangeOf(min, max, 0f);
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        for (var y = range.MinY; y <= range.MaxY; y++)
+        for (var z = range.MinZ; z <= range.MaxZ; z++)
+        {
+            var key = Key(x, y, z);
+            if (!_cells.TryGetValue(key, out var cell))
+            {
+                cell = new Cell();
+                _cells.Add(key, cell);
+            }
+            cell.Reserve(shapesPerCell);
+        }
+    }
+
     public void Remove(Collider c)
     {
         if (c.InLargeList)
@@ -367,6 +388,12 @@ internal sealed class SpatialGrid
     {
         private Collider[] _items = new Collider[4];
         private int _count;
+
+        public void Reserve(int capacity)
+        {
+            if (capacity > _items.Length)
+                Array.Resize(ref _items, capacity);
+        }
 
         public void Add(Collider c)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slidefall.Engine.Maths;
 
 namespace Slidefall.Engine.Rendering;
@@ -28,6 +29,10 @@ public sealed class Material
     {
         Name = other.Name;
         color = other.color;
+        mainTexture = other.mainTexture;
+        patternColor = other.patternColor;
+        mainTextureScale = other.mainTextureScale;
+        mainTextureOffset = other.mainTextureOffset;
         foreach (var (key, value) in other._colors)
             _colors[key] = value;
         foreach (var (key, value) in other._floats)
@@ -37,6 +42,18 @@ public sealed class Material
     public string Name { get; set; }
 
     public Color color { get; set; } = Color.White;
+
+    /// <summary>The generated texture drawn over each face; none draws the plain colour.</summary>
+    public TexturePattern mainTexture { get; set; }
+
+    /// <summary>The texture's second colour (the first is <see cref="color"/>).</summary>
+    public Color patternColor { get; set; } = Color.Black;
+
+    /// <summary>How many times the texture repeats across a face, per texture axis.</summary>
+    public Vector2 mainTextureScale { get; set; } = Vector2.One;
+
+    /// <summary>Shift of the texture in repeats; scrolling water moves this.</summary>
+    public Vector2 mainTextureOffset { get; set; }
 
     public void SetColor(string property, Color value)
     {

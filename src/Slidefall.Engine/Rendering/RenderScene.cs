@@ -38,6 +38,16 @@ public sealed class RenderScene
 
     public IReadOnlyList<ParticleEmitter> LiveEmitters => Emitters;
 
+    /// <summary>Fog and sky belong to the scene that set them: a scene load starts from the defaults again.</summary>
+    internal void ResetSettings()
+    {
+        Fog = false;
+        FogColor = new Color(0.5f, 0.5f, 0.5f);
+        FogStart = 0f;
+        FogEnd = 300f;
+        Skybox = null;
+    }
+
     public static RenderScene Of(Runtime runtime) => Scenes.GetValue(runtime, _ => new RenderScene());
 
     internal static RenderScene? For(Runtime? runtime) => runtime == null ? null : Of(runtime);

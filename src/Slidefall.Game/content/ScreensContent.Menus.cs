@@ -41,12 +41,14 @@ public static partial class ScreensContent
 
         // The start screen's buttons, top to bottom, stacked up from the bottom of the screen: one more is one
         // more line here.
-        var buttons = new ButtonColumn(canvas, bottom: 120f, spacing: 30f);
+        var buttons = new ButtonColumn(canvas, bottom: 60f, spacing: 18f);
         var play = buttons.Add("Play Button", "PLAY", ButtonKind.Primary, 90f, new Vector2(600f, 180f));
         play.SceneObject.AddComponent<FocusOnEnable>();
         OnClick(play, menu, _ => GameController.Instance?.StartGame());
         var levels = buttons.Add("Levels Button", "LEVELS", ButtonKind.Secondary, 52f, new Vector2(420f, 120f));
         OnClick(levels, menu, _ => SceneObject.FindFirst<LevelPickerMenu>(includeInactive: true)?.Show());
+        var run = buttons.Add("Run Button", "RUN", ButtonKind.Secondary, 52f, new Vector2(420f, 100f));
+        OnClick(run, menu, _ => Runtime.Current.Scenes.Load(SlidefallGame.RunnerSceneName));
 
         // The store and the upgrades sit in the top corners, clear of the column of round buttons.
         var store = Button("Store Button", canvas, "STORE", ButtonKind.Secondary, 46f, new Vector2(300f, 110f));

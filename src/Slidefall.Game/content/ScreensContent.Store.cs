@@ -295,6 +295,9 @@ public static partial class ScreensContent
         var bar = track.SceneObject.AddComponent<ProgressBar>();
         bar.slider = slider;
         upgrade.progressBar = bar;
+        // What the level does on the run, under the bar.
+        var meaning = Label("Meaning", face, RunUpgrades.Describe(name), 28f, MutedInk, bold: false, alignment: Alignment.MiddleLeft);
+        Place(meaning, TopLeft, new Vector2(40f, 164f), new Vector2(680f, 32f));
         return upgrade;
     }
 

@@ -5,6 +5,7 @@ public static class SlidefallGame
 {
     public const string StartupSceneName = "Startup";
     public const string GameSceneName = "Game";
+    public const string RunnerSceneName = "Runner";
 
     public static void Install(Runtime runtime)
     {
@@ -13,5 +14,6 @@ public static class SlidefallGame
         Brackenhold.Store.StoreData.Current = Brackenhold.Store.StoreData.Load();
         runtime.Scenes.Register(StartupSceneName, StartupScene.Build);
         runtime.Scenes.Register(GameSceneName, GameScene.Build);
+        runtime.Scenes.Register(RunnerSceneName, RunnerScene.Build);
     }
 }

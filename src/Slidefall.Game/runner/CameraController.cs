@@ -7,6 +7,8 @@ public sealed class CameraController : Behaviour
     public static CameraController? Instance { get => _instance.Value; set => _instance.Value = value; }
 
     public Camera? mainCamera;
+    public CameraFollower? cameraFollower;
+    public TransformLerper? transformLerper;
     public bool adjustFOV;
     public float aspectRatio1 = 0.46182266f;
     public float fov1 = 100f;
@@ -21,6 +23,20 @@ public sealed class CameraController : Behaviour
     {
         if (adjustFOV)
             InitializeFOV();
+    }
+
+    /// <summary>Hands the camera from the follower to the lerper's target, chosen by name when one is given.</summary>
+    public void LerpToTarget(int targetIndex, string? targetName, Vector3 addPosition)
+    {
+        if (cameraFollower != null)
+            cameraFollower.Enabled = false;
+        if (transformLerper == null)
+            return;
+        transformLerper.Enabled = true;
+        if (targetName != null)
+            targetIndex = transformLerper.FindTargetIndex(targetName);
+        if (targetIndex >= 0 && targetIndex < transformLerper.targets.Count)
+            transformLerper.LerpToTarget(transformLerper.targets[targetIndex], addPosition);
     }
 
     public void InitializeFOV()

@@ -1,0 +1,98 @@
+using Quillfern;
+using Slidefall.Engine.UI;
+using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenStyle;
+
+namespace Slidefall.Game.Content;
+
+public static partial class ScreensContent
+{
+    public const int WorldLabelOrder = 4;
+
+    /// <summary>The runner scene's screens: its own strip of counters, the labels over the gates, the feedback layer and the round's templates.</summary>
+    public static void BuildRunnerScreens()
+    {
+        var settings = FlowAssets.Settings;
+        var controller = SceneObject.FindFirst<GameController>(includeInactive: true);
+        BuildWorldLabels();
+        BuildRunnerMenu();
+        BuildFeedback();
+        settings.gameOverMenuPrefab ??= GameOverMenuTemplate();
+        settings.reviveMenuPrefab ??= ReviveMenuTemplate(AdvertTemplate());
+        if (controller != null)
+        {
+            controller.fadeOutPrefab = FadeOutTemplate();
+            controller.levelCompleteConfettiPrefab = ConfettiTemplate("Level Complete Confetti");
+        }
+    }
+
+    private static void BuildWorldLabels()
+    {
+        var canvas = LiveCanvas("World Labels", WorldLabelOrder);
+        var labels = canvas.SceneObject.AddComponent<WorldLabels>();
+        // A gate's "x2": large and gold over a dark pill, placed by its middle.
+        var template = SceneObject.CreateTemplate("Gate Label");
+        RectTransform.Of(template).Place(TopLeft, Vector2.Zero, new Vector2(200f, 110f)).pivot = Center;
+        var pill = Box("Pill", RectTransform.Of(template), new Color(0.06f, 0.08f, 0.16f, 0.6f), 50f);
+        pill.raycastTarget = false;
+        pill.RectTransform.Stretch();
+        var text = Label("Multiplier", pill, "x2", 80f, Gold);
+        text.raycastTarget = false;
+        text.RectTransform.Stretch();
+        labels.labelPrefab = template;
+    }
+
+    private static void BuildRunnerMenu()
+    {
+        var canvas = LiveCanvas("Runner Menu", GameMenuOrder);
+        var column = Group("Column", canvas);
+        column.anchorMin = new Vector2(0.5f, 0f);
+        column.anchorMax = new Vector2(0.5f, 1f);
+        column.pivot = new Vector2(0.5f, 0f);
+        column.sizeDelta = new Vector2(ReferenceWidth, 0f);
+        column.anchoredPosition = Vector2.Zero;
+        var hud = canvas.SceneObject.AddComponent<RunnerHud>();
+
+        var home = Button("Home Button", column, "HOME", ButtonKind.Secondary, 40f, new Vector2(170f, 120f), 48f);
+        Place(home, TopLeft, new Vector2(40f, 40f), new Vector2(170f, 120f));
+        OnClick(home, home, _ => GoHome());
+
+        var levelPill = Pill("Level Pill", column, new Vector2(300f, 110f));
+        Place(levelPill, TopLeft, new Vector2(230f, 40f), new Vector2(300f, 110f));
+        var level = Label("Level", levelPill, "LEVEL 1", 46f, Hex("#D6DEF0"));
+        level.RectTransform.Stretch();
+        Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
+
+        BuildCoinMenu(column);
+
+        var track = Box("Progress Track", column, new Color(0.08f, 0.1f, 0.18f, 0.55f), 22f);
+        Place(track, TopCenter, new Vector2(0f, 190f), new Vector2(760f, 44f));
+        var fill = Box("Progress Fill", track, Go, 22f);
+        fill.RectTransform.SetAnchors(Vector2.Zero, new Vector2(0f, 1f));
+        fill.RectTransform.OffsetMin = Vector2.Zero;
+        fill.RectTransform.OffsetMax = Vector2.Zero;
+        hud.progressFill = fill.RectTransform;
+
+        var crowdPill = Pill("Crowd Pill", column, new Vector2(260f, 100f));
+        Place(crowdPill, TopCenter, new Vector2(0f, 260f), new Vector2(260f, 100f));
+        var crowd = Label("Followers", crowdPill, "x1", 56f, Ink);
+        crowd.RectTransform.Stretch();
+        hud.followersText = crowd;
+
+        var hint = Label("Run Hint", column, "DRAG TO RUN", 64f, Ink);
+        Place(hint, BottomCenter, new Vector2(0f, -260f), new Vector2(800f, 100f));
+        if (SceneObject.FindFirst<RunnerCourse>(includeInactive: true) is { } course)
+            course.readyHint = hint.SceneObject;
+    }
+
+    /// <summary>Back to the puzzle's start screen, through the fade.</summary>
+    private static void GoHome()
+    {
+        if (GameController.Instance is not { } controller)
+            return;
+        if (controller.fadeOutPrefab != null)
+            SceneObject.Instantiate(controller.fadeOutPrefab);
+        controller.StartRoutine(controller.ChangeSceneWithDelay(SlidefallGame.GameSceneName, GameController.RestartFadeSeconds, false));
+    }
+}
