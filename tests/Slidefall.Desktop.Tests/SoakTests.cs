@@ -18,8 +18,8 @@ public sealed class SoakTests : IDisposable
 
     [Theory]
     [InlineData(3, 1)]
-    [InlineData(5, 0)]
-    [InlineData(6, 1)]
+    [InlineData(5, 1)]
+    [InlineData(6, 0)]
     public void The_bot_plays_through_game_over_revive_and_restart_and_every_resting_board_holds(int seed, int revives)
     {
         using var host = Host(seed, "run");

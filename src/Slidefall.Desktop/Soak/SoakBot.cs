@@ -127,6 +127,9 @@ public sealed class SoakBot
             }
             return Click(revive, _random.Next(2) == 0 ? "Revive Button" : "No Thanks Button");
         }
+        // The unlock window over a good round's end closes by itself below 100%; at 100% the bot turns the offer down.
+        if (Brackenhold.Store.UnlockManager.Get is { windowOpen: true } unlock)
+            return unlock.buttonNoThanks is { } refuse && refuse.SceneObject.ActiveInHierarchy && Press(refuse);
         if (Visible<GameOverMenu>() is { } gameOver)
             return Click(gameOver, "Play Again Button");
         var board = PuzzleManager.Instance;
@@ -264,7 +267,12 @@ public sealed class SoakBot
         foreach (var candidate in screen.GetComponentsInChildren<Button>())
             if (candidate.Name == buttonName)
                 button = candidate;
-        if (button == null || !button.IsInteractable())
+        return button != null && Press(button);
+    }
+
+    private bool Press(Button button)
+    {
+        if (!button.IsInteractable())
             return false;
         _input.Wait(ScreenSettleFrames);
         if (!button.IsAlive || !button.IsInteractable())

@@ -11,6 +11,9 @@ public sealed class BlockLook : Behaviour
     public Block? block;
     public MeshRenderer? meshRenderer;
 
+    /// <summary>Other renderers drawn on the block (a skin's pieces), moved and tinted with it.</summary>
+    public List<MeshRenderer> followers = new();
+
     /// <summary>How far a dragged block comes towards the player and up, in world units.</summary>
     public float liftDepth = 0.3f;
 
@@ -73,6 +76,12 @@ public sealed class BlockLook : Behaviour
             meshRenderer.drawOffset = offset;
         if (meshRenderer.tint != tint)
             meshRenderer.tint = tint;
+        foreach (var follower in followers)
+        {
+            follower.drawScale = scale;
+            follower.drawOffset = offset;
+            follower.tint = tint;
+        }
     }
 
     private static Color Pulse(Color mark, float now) => mark with { a = mark.a * (0.55f + 0.45f * MathF.Sin(now * 9f)) };

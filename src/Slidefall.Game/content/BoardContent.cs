@@ -55,7 +55,7 @@ public static class BoardContent
         board.checkForMatchDelay = CheckForMatchDelay;
 
         BuildCamera();
-        BuildBackdrop();
+        var back = BuildBackdrop();
         BuildFloor();
         board.touchPlane = BuildTouchPlane();
         board.placementIndicator = BuildPlacementIndicator();
@@ -63,6 +63,14 @@ public static class BoardContent
         board.blockPrefab = BuildBlockTemplate(BuildBlockData(FlowAssets.Blocks));
         board.matchExplosionPrefab = BuildExplosionTemplate();
         board.SceneObject.AddComponent<SupportPreview>().board = board;
+
+        // The store of the scene, built before the board, decides what the board wears.
+        if (SceneObject.FindFirst<Brackenhold.Store.Store>(includeInactive: true) is { } store)
+        {
+            var items = store.items.Select(e => e.data).ToList();
+            SkinContent.DressBlock(board.blockPrefab, items, BoardClip);
+            SkinContent.DressBoard(back, board.placementIndicator, items);
+        }
         return board;
     }
 
@@ -124,7 +132,7 @@ public static class BoardContent
         framing.referenceSize = new Vector2(ScreensContent.ReferenceWidth, ScreensContent.ReferenceHeight);
     }
 
-    private static void BuildBackdrop()
+    private static SceneObject BuildBackdrop()
     {
         BuildSky();
         var height = BoardTop - FloorTop;
@@ -138,6 +146,7 @@ public static class BoardContent
             var wall = Visual("Wall", Mesh.Tile(new Vector3(0.18f, height + 0.18f, 1.2f), 0.06f, TileMark.None, "Wall"), frame);
             wall.Transform.Position = new Vector3(x, FloorTop + height / 2f - 0.09f, 0f);
         }
+        return back;
     }
 
     /// <summary>A gradient from a lighter top to the night below, and a slow drift of faint diamonds over it.</summary>

@@ -5,6 +5,8 @@ public static class GameScene
 {
     public static void Build()
     {
+        // The board wears the store's skins, so the store comes first.
+        ScreensContent.BuildStore();
         BoardContent.Build();
         FlowContent.Build();
         ScreensContent.Build();

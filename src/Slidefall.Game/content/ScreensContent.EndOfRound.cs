@@ -140,7 +140,7 @@ public static partial class ScreensContent
     }
 
     /// <summary>The desktop's stand-in for a rewarded advert: a short card for the game itself.</summary>
-    private static SceneObject AdvertTemplate()
+    internal static SceneObject AdvertTemplate()
     {
         var canvas = TemplateCanvas("Placeholder Advert", AdvertOrder);
         var root = canvas.SceneObject;

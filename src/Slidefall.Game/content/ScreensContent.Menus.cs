@@ -47,6 +47,14 @@ public static partial class ScreensContent
         OnClick(play, menu, _ => GameController.Instance?.StartGame());
         var levels = buttons.Add("Levels Button", "LEVELS", ButtonKind.Secondary, 52f, new Vector2(420f, 120f));
         OnClick(levels, menu, _ => SceneObject.FindFirst<LevelPickerMenu>(includeInactive: true)?.Show());
+
+        // The store and the upgrades sit in the top corners, clear of the column of round buttons.
+        var store = Button("Store Button", canvas, "STORE", ButtonKind.Secondary, 46f, new Vector2(300f, 110f));
+        Place(store, TopLeft, new Vector2(40f, 40f), new Vector2(300f, 110f));
+        OnClick(store, root.AddComponent<Brackenhold.Store.ControlButton>(), c => c.OpenStore());
+        var upgrades = Button("Upgrades Button", canvas, "UPGRADES", ButtonKind.Secondary, 46f, new Vector2(300f, 110f));
+        Place(upgrades, TopRight, new Vector2(-40f, 40f), new Vector2(300f, 110f));
+        OnClick(upgrades, menu, _ => SceneObject.FindFirst<UpgradeManager>(includeInactive: true)?.GetComponent<Menu>()?.Show());
         // The desktop has no home button to leave by.
         var quit = buttons.Add("Quit Button", "QUIT", ButtonKind.Secondary, 46f, new Vector2(420f, 110f));
         OnClick(quit, menu, _ => Application.Quit());

@@ -49,6 +49,8 @@ public static partial class ScreensContent
         BuildSpotlight();
         BuildPauseMenu();
         BuildLevelPicker();
+        BuildUpgradesPanel();
+        BuildUnlockWindow();
         BuildQuitConfirm();
         new SceneObject("Screen Keys").AddComponent<ScreenKeys>();
 

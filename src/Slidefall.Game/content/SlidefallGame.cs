@@ -10,6 +10,7 @@ public static class SlidefallGame
     {
         GameLayers.Define();
         FlowAssets.Load();
+        Brackenhold.Store.StoreData.Current = Brackenhold.Store.StoreData.Load();
         runtime.Scenes.Register(StartupSceneName, StartupScene.Build);
         runtime.Scenes.Register(GameSceneName, GameScene.Build);
     }

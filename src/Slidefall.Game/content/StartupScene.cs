@@ -15,6 +15,8 @@ public static class StartupScene
         ClipSynth.FillClips(soundManager, FlowAssets.Sounds);
 
         new SceneObject("Vibration Manager").AddComponent<VibrationManager>();
+        // Skin variants in the game scene take their material options from here, in turn, for the whole run.
+        new SceneObject("Material Handler").AddComponent<Brackenhold.Store.MaterialHandler>();
 
         // Enabled by the initialization manager on every launch but the first (the consent screen does it then).
         new SceneObject("Ad Manager").AddComponent<AdManager>().Enabled = false;

@@ -180,6 +180,8 @@ public sealed class GameController : Behaviour
         if (settingsData.hideGameMenuOnRoundEnded)
             GameMenu.Instance?.Hide();
         yield return Wait.RealSeconds(settingsData.levelCompleteRestartDelay);
+        // The unlock window may still be waiting for the player's answer.
+        yield return Wait.While(() => Brackenhold.Store.UnlockOccasions.WindowOpen);
         if (settingsData.autoRestartOnLevelComplete)
             Restart();
     }
@@ -240,6 +242,7 @@ public sealed class GameController : Behaviour
         if (!settingsData.autoRestartOnGameOver)
             yield break;
         yield return Wait.RealSeconds(settingsData.gameOverRestartDelay);
+        yield return Wait.While(() => Brackenhold.Store.UnlockOccasions.WindowOpen);
         Restart();
     }
 

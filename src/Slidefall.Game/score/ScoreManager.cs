@@ -14,6 +14,7 @@ public sealed class ScoreManager : Behaviour
     public const int pointsPerMatch = 50;
     public const float matchesMadeInMoveMultiplierIncrement = 0.5f;
     public const float PraiseDelay = 1.3f;
+    public const int CoinsPerRowCleared = 1;
 
     private static readonly RunState<ScoreManager?> _instance = new();
     public static ScoreManager? Instance { get => _instance.Value; set => _instance.Value = value; }
@@ -184,6 +185,12 @@ public sealed class ScoreManager : Behaviour
         else if (m == 2)
             UIFeedback.ShowReinforcementText(UIFeedback.ReinforcementMagnitude.Great, PraiseDelay);
         UIFeedback.ShowMoveScoreText(MoveScore);
+        // Endless rounds earn coins too, so a player who never plays levels still has something to spend.
+        if (PuzzleManager.Instance is { unlimitedMode: true })
+        {
+            Coins += m * CoinsPerRowCleared;
+            UIFeedback.ShowCoinPopUp(m * CoinsPerRowCleared);
+        }
         if (MatchStreak > 1)
         {
             UIFeedback.Instance?.ShowComboPopUp(MatchStreak);

@@ -1,6 +1,6 @@
 /// <summary>
-/// Escape on the desktop: backs out of the topmost screen (advert, level picker, quit question, pause, revive
-/// offer, game over), during play pauses, and on the start screen asks whether to quit. Enter and Space press
+/// Escape on the desktop: backs out of the topmost screen (advert, unlock offer, store, upgrades, level picker,
+/// quit question, pause, revive offer, game over), during play pauses, and on the start screen asks whether to quit. Enter and Space press
 /// the focused button through the UI's own keyboard handling.
 /// </summary>
 public sealed class ScreenKeys : Behaviour
@@ -18,6 +18,23 @@ public sealed class ScreenKeys : Behaviour
         {
             advert.Close();
             return "advert";
+        }
+        if (Brackenhold.Store.UnlockManager.Get is { windowOpen: true } unlock)
+        {
+            // Below 100% the window closes by itself; at 100% Escape turns the offer down.
+            if (unlock.buttonNoThanks is { SceneObject.ActiveInHierarchy: true })
+                unlock.Refuse();
+            return "unlock window";
+        }
+        if (Brackenhold.Store.Store.Get is { windowOpen: true } store)
+        {
+            store.CloseStoreWindow();
+            return "store";
+        }
+        if (SceneObject.FindFirst<UpgradeManager>() is { } upgrades && upgrades.GetComponent<Quillfern.Menu>() is { } panel)
+        {
+            panel.Hide();
+            return "upgrades";
         }
         if (SceneObject.FindFirst<LevelPickerMenu>() is { } picker && picker.SceneObject.ActiveInHierarchy)
         {

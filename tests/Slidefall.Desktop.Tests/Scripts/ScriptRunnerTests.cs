@@ -113,6 +113,37 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void The_store_buttons_are_pressed_by_name_and_the_state_line_reports_the_store_and_the_upgrades()
+    {
+        const string script = """
+            { "steps": [
+              { "op": "wait", "until": "idle" },
+              { "op": "tap", "button": "Store Button" },
+              { "op": "wait", "frames": 30 },
+              { "op": "tap", "button": "Item Candy" },
+              { "op": "tap", "button": "Item Ocean" },
+              { "op": "wait", "frames": 5 }
+            ] }
+            """;
+        var output = new StringWriter();
+        var code = ScriptRunner.Run(Write("store.json", script), Path.Combine(_folder, "data"), output);
+        Assert.True(code == 0, output.ToString());
+        var lines = Lines(output.ToString());
+        var first = lines[0].GetProperty("store");
+        Assert.Equal("Classic", first.GetProperty("selected").GetString());
+        Assert.Equal(0, first.GetProperty("coins").GetInt32());
+        Assert.Equal(0, first.GetProperty("unlockPercent").GetDouble());
+        foreach (var upgrade in new[] { "Speed", "Strength", "Kick" })
+            Assert.Equal(0, first.GetProperty("upgrades").GetProperty(upgrade).GetInt32());
+        var last = lines[^1].GetProperty("store");
+        Assert.True(last.GetProperty("windowOpen").GetBoolean());
+        Assert.Equal("Candy", last.GetProperty("selected").GetString());
+        var items = last.GetProperty("items");
+        Assert.Equal(("selected", "unlocked", "locked"),
+            (items.GetProperty("Candy").GetString(), items.GetProperty("Classic").GetString(), items.GetProperty("Ocean").GetString()));
+    }
+
+    [Fact]
     public void Buttons_are_pressed_by_name_and_a_press_on_quit_ends_the_run_with_0()
     {
         const string script = """

@@ -12,6 +12,7 @@ public sealed class ShippedAssetsTests
         [FlowAssets.LevelsFile] = file => Checked<LevelsData>(file, a => a.Faults()),
         [FlowAssets.SoundsFile] = file => Checked<SoundData>(file, a => a.Faults().Concat(a.Lacks(DataAssets.Load<BlockDataAsset>(FlowAssets.BlocksFile).land, "BlockData.json names"))),
         [FlowAssets.BlocksFile] = file => Checked<BlockDataAsset>(file, a => a.Faults()),
+        [Brackenhold.Store.StoreData.FILE] = file => Checked<Brackenhold.Store.StoreData>(file, a => a.Faults()),
         [FlowAssets.LevelsModeSettingsFile] = file => Checked<GameSettingsData>(file, a => a.Faults()),
         [FlowAssets.ObjectivesFile] = file => Checked<Quillfern.Objective.ObjectiveData>(file, a => a.Faults()),
     };
