@@ -203,6 +203,18 @@ public sealed class LevelFlowTests
             System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Theory]
+    [InlineData(null, "#E0602A")]
+    [InlineData("Candy", "#FF8FB8")]
+    public void A_collect_icon_wears_the_colour_of_its_blocks_in_the_skin_worn(string? skin, string red)
+    {
+        using var run = LevelsRun.Start(objectives: Levels(LevelsRun.Level(20, (ObjectiveEnum.CollectRed, 3))), skin: skin).OpenLevels();
+        run.Host.StepSeconds(2.6f);
+        var icon = SceneObject.FindFirst<ObjectiveBanner>()!.iconPanel!.objectiveIcons[0];
+        Assert.True(Slidefall.Engine.Maths.Color.TryParseHex(red, out var expected));
+        Assert.Equal(expected, icon.image!.color);
+    }
+
     [Fact]
     public void A_generated_level_is_offered_again_after_a_relaunch_until_it_is_completed()
     {
