@@ -185,8 +185,9 @@ public sealed class ScoreManager : Behaviour
         else if (m == 2)
             UIFeedback.ShowReinforcementText(UIFeedback.ReinforcementMagnitude.Great, PraiseDelay);
         UIFeedback.ShowMoveScoreText(MoveScore);
-        // Endless rounds earn coins too, so a player who never plays levels still has something to spend.
-        if (PuzzleManager.Instance is { unlimitedMode: true })
+        // Endless rounds earn coins too, so a player who never plays levels still has something to spend; a level
+        // pays its coins as the bonus at its end.
+        if (PuzzleManager.Instance is { unlimitedMode: true } && LevelFlow.Mode == PlayMode.Endless)
         {
             Coins += m * CoinsPerRowCleared;
             UIFeedback.ShowCoinPopUp(m * CoinsPerRowCleared);
