@@ -90,7 +90,7 @@ public static class Program
             DataFolder = dataFolder,
             Seed = script?.Seed ?? options.Seed ?? Environment.TickCount,
             AudioDevice = audio,
-            Platform = new DesktopPlatformServices(Constants.AppLinks),
+            Platform = new DesktopPlatformServices(() => Constants.AppLinks),
             // No vibration motor on a desktop: haptics shake the picture instead.
             Haptics = new ScreenShakeHaptics(),
             ScreenWidth = width,
@@ -120,6 +120,8 @@ public static class Program
 
         // Rethrows a faulty data file's own exception.
         installing.GetAwaiter().GetResult();
+        if (script != null)
+            ScriptRunner.StartAs(script);
         runtime.Scenes.LoadNow(0);
         var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
         if (code != 0 || options.ScreenshotPath == null)

@@ -14,6 +14,7 @@ internal sealed class StateReport(IScriptFrames frames, RoundWatch round, TextWr
         new ScoreSection(),
         new BoardSection(),
         new BlocksSection(),
+        new FirstRunSection(),
         new StoreSection(),
         new LevelsSection(),
     ];

@@ -53,6 +53,7 @@ public static partial class ScreensContent
         BuildUnlockWindow();
         BuildQuitConfirm();
         new SceneObject("Screen Keys").AddComponent<ScreenKeys>();
+        BuildFirstRun(controller, settings);
 
         settings.gameOverMenuPrefab ??= GameOverMenuTemplate();
         settings.reviveMenuPrefab ??= ReviveMenuTemplate(AdvertTemplate());

@@ -12,6 +12,8 @@ public sealed class ShippedAssetsTests
         [FlowAssets.LevelsFile] = file => Checked<LevelsData>(file, a => a.Faults()),
         [FlowAssets.SoundsFile] = file => Checked<SoundData>(file, a => a.Faults().Concat(a.Lacks(DataAssets.Load<BlockDataAsset>(FlowAssets.BlocksFile).land, "BlockData.json names"))),
         [FlowAssets.BlocksFile] = file => Checked<BlockDataAsset>(file, a => a.Faults()),
+        [FlowAssets.LinksFile] = file => Checked<LinksData>(file, a => a.Faults()),
+        [FlowAssets.ConsentFile] = file => Checked<ConsentData>(file, a => a.Faults()),
         [Brackenhold.Store.StoreData.FILE] = file => Checked<Brackenhold.Store.StoreData>(file, a => a.Faults()),
         [FlowAssets.LevelsModeSettingsFile] = file => Checked<GameSettingsData>(file, a => a.Faults()),
         [FlowAssets.ObjectivesFile] = file => Checked<Quillfern.Objective.ObjectiveData>(file, a => a.Faults()),
@@ -91,6 +93,9 @@ public sealed class ShippedAssetsTests
     [InlineData(FlowAssets.SettingsFile, "{ \"tutorialGesture\": 42 }", "tutorialGesture")]
     [InlineData(FlowAssets.SettingsFile, "{ \"reviveMenuCoolDownRounds\": -2 }", "reviveMenuCoolDownRounds")]
     [InlineData(FlowAssets.LevelsFile, "{ \"levelNames\": null }", "levelNames")]
+    [InlineData(FlowAssets.LinksFile, "{ \"InstagramWebLink\": \"www.instagram.com/slidefallgame\" }", "InstagramWebLink")]
+    [InlineData(FlowAssets.ConsentFile, "{ \"regionCheckAddress\": \"adservice.example/getconfig/pubvendors\" }", "regionCheckAddress")]
+    [InlineData(FlowAssets.ConsentFile, "{ \"regionCheckAddress\": \"https://ads.example\", \"regionCheckTimeoutSeconds\": 0 }", "regionCheckTimeoutSeconds")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": null }", "recipes")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"click\": { \"tones\": null } } }", "recipes.click.tones")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"click\": { \"tones\": [ {} ] } } }", "has no recipe \"blockLand\", which BlockData.json names in \"land\"")]

@@ -32,6 +32,7 @@ internal sealed class LevelsRun : IDisposable
         var host = new HeadlessHost(runtime =>
         {
             SlidefallGame.Install(runtime);
+            ReturningPlayer.Store();
             var s = FlowAssets.LevelsModeSettings;
             s.autoStart = true;
             s.enableLevelEnd = true;
