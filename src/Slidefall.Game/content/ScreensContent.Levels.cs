@@ -71,8 +71,6 @@ public static partial class ScreensContent
             if (type.blockWidth < 1)
                 continue;
             type.objectiveSprite = Sprite.RoundedRectangle(10f);
-            var colors = FlowAssets.Blocks.widthColors;
-            type.iconColor = Hex(colors[Math.Min(type.blockWidth, colors.Count) - 1]);
         }
         var icon = ObjectiveIconTemplate();
         data.popUpPrefabEasy = PopUpTemplate(Difficulty.Easy, icon);

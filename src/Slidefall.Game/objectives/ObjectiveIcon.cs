@@ -27,11 +27,13 @@ public sealed class ObjectiveIcon : Behaviour
         if (image != null)
         {
             image.sprite = type?.objectiveSprite;
-            if (type?.iconColor is { } color)
-                image.color = color;
             image.Enabled = type?.showIcon ?? true;
+            // A collect kind's picture is one of its blocks, in the colour the board gives them now.
             if (type is { blockWidth: > 0 } collect)
+            {
+                image.color = BlockColours.OfWidth(collect.blockWidth);
                 image.RectTransform.sizeDelta = new Vector2(cellSize * collect.blockWidth + cellGap * (collect.blockWidth - 1), cellSize);
+            }
         }
         if (type is { showIcon: false, textIconPrefab: { } textIcon })
             SceneObject.Instantiate(textIcon, Transform).SetActive(true);

@@ -10,9 +10,6 @@ public sealed class ObjectiveType
     [JsonIgnore] public Sprite? objectiveSprite;
     [JsonIgnore] public SceneObject? textIconPrefab;
 
-    /// <summary>Tint of the sprite: the colour of the kind's blocks, so icons and blocks agree.</summary>
-    [JsonIgnore] public Color? iconColor;
-
     /// <summary>Width of the blocks whose clearing counts for this kind; 0 for a kind no block counts towards.</summary>
     public int blockWidth;
 }

@@ -62,6 +62,13 @@ public sealed class LevelFlowTests
         GameController.OnLevelEndStarted += () => endStarted++;
         GameController.OnLevelCompleted += () => completed++;
         var coins = ScoreManager.Coins;
+        var gains = new List<int>();
+        var seen = coins;
+        ScoreManager.Instance!.OnCoinsValueChanged += () =>
+        {
+            gains.Add(ScoreManager.Coins - seen);
+            seen = ScoreManager.Coins;
+        };
         var menu = SceneObject.FindFirst<LevelFlow>()!.levelEndMenu!;
 
         run.PlayUntil(() => endStarted > 0, 40, "the level end");
@@ -78,7 +85,9 @@ public sealed class LevelFlowTests
         Assert.Equal(1, Prefs.GetInt(ScoreManager.LEVEL_KEY));
 
         run.Host.RunUntil(() => completed > 0, 400, "the level's completion");
-        Assert.Equal(coins + 80, ScoreManager.Coins);
+        // Cleared rows bring their own coins; the level end adds its 80 at once.
+        Assert.Contains(80, gains);
+        coins = ScoreManager.Coins;
         // The pop-up counts up the coins the bonus actually adds.
         Assert.Equal(80, SceneObject.FindFirst<CoinPopUpMenu>()!.coinsAmount);
         Assert.Equal(2, ScoreManager.Level);
@@ -90,7 +99,7 @@ public sealed class LevelFlowTests
         var scene = GameController.Instance;
         run.ToGameScene();
         Assert.NotSame(scene, GameController.Instance);
-        Assert.Equal(coins + 80, Prefs.GetInt(ScoreManager.COINS_KEY));
+        Assert.Equal(coins, Prefs.GetInt(ScoreManager.COINS_KEY));
         run.Host.RunUntil(() => SceneObject.FindFirst<LevelFlow>() is { LevelStarted: true }, 600, "the next level");
         Assert.Equal(ObjectiveEnum.CollectGreen, run.Objectives.objectives.Single().objectiveEnum);
         Assert.Equal(30, ObjectiveManager.Moves);
@@ -192,6 +201,18 @@ public sealed class LevelFlowTests
         Assert.Equal(new[] { cleared[1], cleared[2], cleared[3] }, amounts);
         Assert.Equal(500 - cleared[2], int.Parse(SceneObject.FindFirst<ObjectiveBanner>()!.iconPanel!.objectiveIcons[1].numberText!.text,
             System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(null, "#E0602A")]
+    [InlineData("Candy", "#FF8FB8")]
+    public void A_collect_icon_wears_the_colour_of_its_blocks_in_the_skin_worn(string? skin, string red)
+    {
+        using var run = LevelsRun.Start(objectives: Levels(LevelsRun.Level(20, (ObjectiveEnum.CollectRed, 3))), skin: skin).OpenLevels();
+        run.Host.StepSeconds(2.6f);
+        var icon = SceneObject.FindFirst<ObjectiveBanner>()!.iconPanel!.objectiveIcons[0];
+        Assert.True(Slidefall.Engine.Maths.Color.TryParseHex(red, out var expected));
+        Assert.Equal(expected, icon.image!.color);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ internal sealed class LevelsRun : IDisposable
     };
 
     public static LevelsRun Start(Action<GameSettingsData>? levels = null, Action<ObjectiveData>? objectives = null, int width = 540,
-        int height = 960, string? dataFolder = null, int seed = 12345, int level = 1)
+        int height = 960, string? dataFolder = null, int seed = 12345, int level = 1, string? skin = null)
     {
         var host = new HeadlessHost(runtime =>
         {
@@ -46,6 +46,12 @@ internal sealed class LevelsRun : IDisposable
             objectives?.Invoke(FlowAssets.Objectives);
             Slidefall.Engine.Storage.Prefs.SetInt(InitializationManager.FIRST_TIME_KEY, 1);
             Slidefall.Engine.Storage.Prefs.SetInt(ScoreManager.LEVEL_KEY, level);
+            if (skin != null)
+            {
+                Slidefall.Engine.Storage.Prefs.SetString(Brackenhold.Store.Store.STATUS_KEY_PREFIX + "Classic", "unlocked");
+                Slidefall.Engine.Storage.Prefs.SetString(Brackenhold.Store.Store.STATUS_KEY_PREFIX + skin, "selected");
+                Slidefall.Engine.Storage.Prefs.SetString(Brackenhold.Store.Store.SELECTED_KEY, skin);
+            }
         }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, Seed = seed, DataFolder = dataFolder });
         return new LevelsRun(host).ToGameScene();
     }
