@@ -20,6 +20,8 @@ internal sealed class CommandLine
           --headless            run the --script without a window and print the state after each step
           --soak MOVES          headless: a bot plays MOVES random moves (seed from --seed), checking the board
                                 after each; exits 1 with a replay script at the first fault
+          --level-bot LEVELS    headless: a careful and a careless bot play each of the first LEVELS levels
+                                (seed from --seed) and print the moves each took against the limit
           --autoplay            the solver plays at a watchable pace through the pointer (pressing PLAY
                                 itself); with --headless alone it plays one round and prints a summary,
                                 beside --script it plays the rounds the script starts
@@ -45,6 +47,8 @@ internal sealed class CommandLine
     public string? ScriptPath { get; private set; }
 
     public int? SoakMoves { get; private set; }
+
+    public int? LevelBotLevels { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -144,6 +148,15 @@ internal sealed class CommandLine
                     }
                     options.SoakMoves = m;
                     break;
+                case "--level-bot":
+                    var levels = Value();
+                    if (!int.TryParse(levels, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) || l < 1)
+                    {
+                        error = $"--level-bot needs a number of levels of at least 1 (got '{levels}')";
+                        return null;
+                    }
+                    options.LevelBotLevels = l;
+                    break;
                 case "--script":
                     options.ScriptPath = Value();
                     if (string.IsNullOrWhiteSpace(options.ScriptPath))
@@ -157,9 +170,9 @@ internal sealed class CommandLine
                     return null;
             }
         }
-        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null && !options.Autoplay)
+        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null && options.LevelBotLevels == null && !options.Autoplay)
         {
-            error = "--headless needs --script FILE, --soak MOVES or --autoplay";
+            error = "--headless needs --script FILE, --soak MOVES, --level-bot LEVELS or --autoplay";
             return null;
         }
         if (options.Autoplay && options.SoakMoves != null)

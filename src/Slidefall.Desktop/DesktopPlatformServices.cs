@@ -6,15 +6,21 @@ using Slidefall.Engine.Platform;
 
 namespace Slidefall.Desktop;
 
-/// <summary>The desktop's side of the platform: the browser through xdg-open, the network's state, the app's version.</summary>
+/// <summary>
+/// The desktop's side of the platform: the browser through xdg-open, the network's state, web requests, the app's
+/// version.
+/// </summary>
 internal sealed class DesktopPlatformServices : IPlatformServices
 {
     private static readonly string[] WebSchemes = ["http", "https", "mailto"];
 
-    private readonly HashSet<string> _schemes;
+    private readonly Func<IEnumerable<string>> _appLinks;
 
-    /// <param name="appLinks">The game's own app-scheme addresses; their schemes may be opened beside the web's.</param>
-    public DesktopPlatformServices(IEnumerable<string> appLinks) => _schemes = OpenableSchemes(appLinks);
+    /// <param name="appLinks">
+    /// The game's own app-scheme addresses, whose schemes may be opened beside the web's; read at each opening, since
+    /// they come from the game's configuration, which loads after the platform is set up.
+    /// </param>
+    public DesktopPlatformServices(Func<IEnumerable<string>> appLinks) => _appLinks = appLinks;
 
     public RuntimePlatform Platform => RuntimePlatform.Desktop;
 
@@ -28,7 +34,7 @@ internal sealed class DesktopPlatformServices : IPlatformServices
         {
             try
             {
-                return NetworkInterface.GetIsNetworkAvailable() ? InternetReachability.ReachableViaLocalArea : InternetReachability.NotReachable;
+                return HasRouteOut() ? InternetReachability.ReachableViaLocalArea : InternetReachability.NotReachable;
             }
             catch (NetworkInformationException)
             {
@@ -37,9 +43,27 @@ internal sealed class DesktopPlatformServices : IPlatformServices
         }
     }
 
+    public WebRequest Get(string url, TimeSpan timeout, int maxBodyBytes) => WebRequest.Get(url, timeout, maxBodyBytes);
+
+    // The internet is within reach when an interface that is up, other than the loopback, has a gateway to send
+    // through; an interface that is merely present (a bridge, a tunnel with no route) does not count.
+    private static bool HasRouteOut()
+    {
+        if (!NetworkInterface.GetIsNetworkAvailable())
+            return false;
+        foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+        {
+            if (nic.OperationalStatus != OperationalStatus.Up || nic.NetworkInterfaceType == NetworkInterfaceType.Loopback)
+                continue;
+            if (nic.GetIPProperties().GatewayAddresses.Count > 0)
+                return true;
+        }
+        return false;
+    }
+
     public bool OpenUrl(string url)
     {
-        if (!IsOpenableAddress(url, _schemes))
+        if (!IsOpenableAddress(url, OpenableSchemes(_appLinks())))
             return false;
         try
         {

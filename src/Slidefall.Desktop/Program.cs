@@ -49,6 +49,8 @@ public static class Program
         var dataFolder = Path.GetFullPath(chosenFolder);
         try
         {
+            if (options.LevelBotLevels is { } levels)
+                return LevelReport.Run(levels, options.Seed ?? 12345, Console.Out);
             if (options.SoakMoves is { } moves)
                 return SoakCommand.Run(moves, options.Seed ?? 12345, Console.Out);
             if (options.Headless && options.ScriptPath == null)
@@ -90,7 +92,7 @@ public static class Program
             DataFolder = dataFolder,
             Seed = script?.Seed ?? options.Seed ?? Environment.TickCount,
             AudioDevice = audio,
-            Platform = new DesktopPlatformServices(Constants.AppLinks),
+            Platform = new DesktopPlatformServices(() => Constants.AppLinks),
             // No vibration motor on a desktop: haptics shake the picture instead.
             Haptics = new ScreenShakeHaptics(),
             ScreenWidth = width,
@@ -120,6 +122,8 @@ public static class Program
 
         // Rethrows a faulty data file's own exception.
         installing.GetAwaiter().GetResult();
+        if (script != null)
+            ScriptRunner.StartAs(script);
         // Beside a script the script starts the rounds; alone, autoplay is a demo that starts its own.
         Autoplay.On = options.Autoplay;
         Autoplay.StartsRounds = options.Autoplay && script == null;

@@ -21,7 +21,11 @@ internal sealed class ButtonLayout
 
     public static ButtonLayout Compute(int seed)
     {
-        using var host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        using var host = new HeadlessHost(runtime =>
+        {
+            SlidefallGame.Install(runtime);
+            ReturningPlayer.Store();
+        }, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
         var frames = host.RunUntil(() => StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed(),
             3600, "start screen");
         var play = Centre(StartMenu.Instance!.SceneObject, "Play Button");

@@ -33,6 +33,19 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
+    /// <summary>
+    /// A data folder in which the first launch is over (region check done, tutorial seen), so the game opens on its
+    /// start screen; the folder is made owner-only, as the game makes its own.
+    /// </summary>
+    public static string ReturningPlayerData(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"EEA Check\": { \"int\": 1 }, \"Tutorial\": { \"int\": 1 } }");
+        return folder;
+    }
+
     public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null,
         string? programFolder = null)
     {

@@ -24,5 +24,5 @@ public sealed class PlatformServicesTests
     [InlineData("not an address", false)]
     [InlineData("", false)]
     public void Only_web_mail_and_the_games_own_app_addresses_reach_the_system_opener(string url, bool openable) =>
-        Assert.Equal(openable, DesktopPlatformServices.IsOpenableAddress(url, DesktopPlatformServices.OpenableSchemes(Constants.AppLinks)));
+        Assert.Equal(openable, DesktopPlatformServices.IsOpenableAddress(url, DesktopPlatformServices.OpenableSchemes(DataAssets.Load<LinksData>(FlowAssets.LinksFile).AppLinks)));
 }

@@ -101,7 +101,11 @@ public sealed class SoakTests : IDisposable
     }
 
     private HeadlessHost Host(int seed, string name) =>
-        new(SlidefallGame.Install, new HeadlessOptions { DataFolder = Path.Combine(_folder, name), Seed = seed });
+        new(runtime =>
+        {
+            SlidefallGame.Install(runtime);
+            ReturningPlayer.Store();
+        }, new HeadlessOptions { DataFolder = Path.Combine(_folder, name), Seed = seed });
 
     private static string Board(IEnumerable<GridBlock> blocks) =>
         string.Join(" ", blocks.OrderBy(b => b.Row).ThenBy(b => b.Cell));

@@ -153,7 +153,7 @@ public sealed class WindowTests : IDisposable
         var settle = 1700 + layout.FramesToStart * 1000 / 60;
         var frames = (settle + 4500) * 60 / 1000;
         using var game = GameProcess.Start(
-            ["--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture)],
+            ["--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", GameProcess.ReturningPlayerData(Path.Combine(_folder, "data")), "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture)],
             Environment("pcm.!default { type null }\n"));
         var window = Xdotool(xdotool, "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         Thread.Sleep(settle);
@@ -177,8 +177,8 @@ public sealed class WindowTests : IDisposable
     {
         var xdotool = DisplayServer.FindOnPath("xdotool")!;
         var environment = Environment("pcm.!default { type null }\n");
-        using var first = GameProcess.Start(["--data-dir", Path.Combine(_folder, "a"), "--frames", "240"], environment);
-        using var second = GameProcess.Start(["--data-dir", Path.Combine(_folder, "b"), "--frames", "240"], environment);
+        using var first = GameProcess.Start(["--data-dir", GameProcess.ReturningPlayerData(Path.Combine(_folder, "a")), "--frames", "240"], environment);
+        using var second = GameProcess.Start(["--data-dir", GameProcess.ReturningPlayerData(Path.Combine(_folder, "b")), "--frames", "240"], environment);
         var a = Xdotool(xdotool, "search", "--sync", "--pid", first.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         var b = Xdotool(xdotool, "search", "--sync", "--pid", second.Id.ToString(CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         Thread.Sleep(700);
@@ -272,7 +272,7 @@ public sealed class WindowTests : IDisposable
         {
             var environment = Environment("pcm.!default { type null }\n");
             environment["DISPLAY"] = display;
-            using var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--frames", "3"], environment);
+            using var game = GameProcess.Start(["--data-dir", GameProcess.ReturningPlayerData(Path.Combine(_folder, "data")), "--frames", "3"], environment);
             var code = game.WaitForExit(TimeSpan.FromSeconds(60));
             Assert.True(code == 2, game.Output);
             Assert.Contains("OpenGL", game.StandardError);
@@ -296,7 +296,7 @@ public sealed class WindowTests : IDisposable
             for (var launch = 1; launch <= launches; launch++)
             {
                 // Each launch finds the server just reset by the previous one's leaving.
-                using var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--frames", "3"], environment);
+                using var game = GameProcess.Start(["--data-dir", GameProcess.ReturningPlayerData(Path.Combine(_folder, "data")), "--frames", "3"], environment);
                 var code = game.WaitForExit(TimeSpan.FromSeconds(60));
                 if (code != 0)
                     failures.Add($"launch {launch}: exit code {code}\n{game.Output}");
@@ -334,7 +334,7 @@ public sealed class WindowTests : IDisposable
         var sized = Path.Combine(_folder, "sized.png");
         var full = Path.Combine(_folder, "full.png");
         var environment = Environment("pcm.!default { type null }\n");
-        using (var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--size", "800x600", "--frames", "30", "--screenshot", sized], environment))
+        using (var game = GameProcess.Start(["--data-dir", GameProcess.ReturningPlayerData(Path.Combine(_folder, "data")), "--size", "800x600", "--frames", "30", "--screenshot", sized], environment))
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
         using (var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--fullscreen", "--frames", "30", "--screenshot", full], environment))
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
@@ -350,7 +350,7 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Path.Combine(_folder, "huge.png");
         var environment = Environment("pcm.!default { type null }\n");
-        using (var game = GameProcess.Start(["--data-dir", Path.Combine(_folder, "data"), "--size", "7600x3800", "--frames", "10", "--screenshot", shot], environment))
+        using (var game = GameProcess.Start(["--data-dir", GameProcess.ReturningPlayerData(Path.Combine(_folder, "data")), "--size", "7600x3800", "--frames", "10", "--screenshot", shot], environment))
         {
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
             Assert.Contains("does not fit the", game.Output);
@@ -364,7 +364,7 @@ public sealed class WindowTests : IDisposable
     public void Without_a_sound_card_the_game_runs_silent_after_one_warning()
     {
         using var game = GameProcess.Start(
-            ["--data-dir", Path.Combine(_folder, "data"), "--frames", "5"],
+            ["--data-dir", GameProcess.ReturningPlayerData(Path.Combine(_folder, "data")), "--frames", "5"],
             Environment("pcm.!default { type hw card 99 }\n"));
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
         var warnings = game.Output.Split('\n').Where(l => l.StartsWith("[Warning]", StringComparison.Ordinal)).ToList();

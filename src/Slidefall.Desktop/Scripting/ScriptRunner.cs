@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
 using Slidefall.Game.Content;
 
@@ -19,7 +20,7 @@ public static class ScriptRunner
         var script = Load(scriptPath, output);
         if (script == null)
             return BadScript;
-        using var host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions
+        using var host = new HeadlessHost(runtime => Install(runtime, script), new HeadlessOptions
         {
             DataFolder = dataFolder,
             Seed = script.Seed,
@@ -28,6 +29,20 @@ public static class ScriptRunner
         });
         Autoplay.On = autoplay;
         return Play(script, new HeadlessFrames(host), output);
+    }
+
+    /// <summary>Installs the game; unless the script plays the first launch, as a returning player's.</summary>
+    internal static void Install(Runtime runtime, Script script)
+    {
+        SlidefallGame.Install(runtime);
+        StartAs(script);
+    }
+
+    /// <summary>Before the first scene: unless the script plays the first launch, the player is a returning one.</summary>
+    internal static void StartAs(Script script)
+    {
+        if (!script.FirstRun)
+            ReturningPlayer.Store();
     }
 
     /// <returns>The script, or null after its error line is written.</returns>

@@ -14,7 +14,9 @@ internal sealed class StateReport(IScriptFrames frames, RoundWatch round, TextWr
         new ScoreSection(),
         new BoardSection(),
         new BlocksSection(),
+        new FirstRunSection(),
         new StoreSection(),
+        new LevelsSection(),
     ];
 
     private int _logRead;

@@ -16,7 +16,11 @@ public static class SoakCommand
         var dataFolder = Path.Combine(Path.GetTempPath(), "slidefall-soak-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { DataFolder = dataFolder, Seed = seed });
+            using var host = new HeadlessHost(runtime =>
+            {
+                SlidefallGame.Install(runtime);
+                ReturningPlayer.Store();
+            }, new HeadlessOptions { DataFolder = dataFolder, Seed = seed });
             var bot = new SoakBot(host, seed);
             var clock = new SystemClock();
             var held = bot.Play(moves);

@@ -17,6 +17,8 @@ public static class Application
 
     public static bool OpenUrl(string url) => Services.OpenUrl(url);
 
+    public static WebRequest Get(string url, TimeSpan timeout, int maxBodyBytes) => Services.Get(url, timeout, maxBodyBytes);
+
     public static bool IsPaused => Runtime.Current.IsPaused;
 
     public static string DataFolder => Runtime.Current.DataFolder;

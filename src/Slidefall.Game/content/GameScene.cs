@@ -7,7 +7,9 @@ public static class GameScene
     {
         // The board wears the store's skins, so the store comes first.
         ScreensContent.BuildStore();
-        BoardContent.Build();
+        // Until the tutorial is done the game scene is the tutorial's own fixed board.
+        var endless = !Quillfern.Tutorial.TutorialProgress.Wanted;
+        BoardContent.Build(unlimitedMode: endless, generateOnAwake: endless);
         FlowContent.Build();
         ScreensContent.Build();
         ScreensContent.BuildPlayScreens();

@@ -38,12 +38,13 @@ public static partial class ScreensContent
     /// <summary>Builds the screens into the game scene being built, after the flow content.</summary>
     public static void Build()
     {
-        var settings = FlowAssets.Settings;
         var controller = SceneObject.FindFirst<GameController>(includeInactive: true);
+        var settings = controller?.settingsData ?? FlowAssets.Settings;
 
         BuildDangerBand();
         BuildGameMenu();
         BuildFeedback();
+        BuildLevels();
         BuildStartMenu();
         BuildSpotlight();
         BuildPauseMenu();
@@ -52,6 +53,7 @@ public static partial class ScreensContent
         BuildUnlockWindow();
         BuildQuitConfirm();
         new SceneObject("Screen Keys").AddComponent<ScreenKeys>();
+        BuildFirstRun(controller, settings);
 
         settings.gameOverMenuPrefab ??= GameOverMenuTemplate();
         settings.reviveMenuPrefab ??= ReviveMenuTemplate(AdvertTemplate());

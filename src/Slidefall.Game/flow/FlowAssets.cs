@@ -9,15 +9,28 @@ public static class FlowAssets
     public const string SoundsFile = "SoundData.json";
     public const string BlocksFile = "BlockData.json";
     public const string SolverFile = "SolverWeights.json";
+    public const string ObjectivesFile = "ObjectiveData.json";
+    public const string LevelsModeSettingsFile = "LevelsGameSettingsData.json";
+    public const string LinksFile = "LinksData.json";
+    public const string ConsentFile = "ConsentData.json";
 
     // Made anew for each run: the scene building fills templates into the settings.
     private static readonly RunState<GameSettingsData> _settings = new(() => new GameSettingsData());
     private static readonly RunState<LevelsData> _levels = new(() => new LevelsData());
     private static readonly RunState<SoundData> _sounds = new(() => new SoundData());
     private static readonly RunState<SolverWeights> _solver = new(() => new SolverWeights());
+    private static readonly RunState<GameSettingsData> _levelsModeSettings = new(() => new GameSettingsData());
+    private static readonly RunState<Quillfern.Objective.ObjectiveData> _objectives = new(() => new Quillfern.Objective.ObjectiveData());
+    private static readonly RunState<LinksData> _links = new(() => new LinksData());
+    private static readonly RunState<ConsentData> _consent = new(() => new ConsentData());
     private static readonly RunState<BlockDataAsset> _blocks = new(() => new BlockDataAsset { widthColors = { "#FFFFFF" } });
 
     public static GameSettingsData Settings { get => _settings.Value; set => _settings.Value = value; }
+
+    /// <summary>The round flow of Levels mode: level end with its coin bonus, the next level on completion.</summary>
+    public static GameSettingsData LevelsModeSettings { get => _levelsModeSettings.Value; set => _levelsModeSettings.Value = value; }
+
+    public static Quillfern.Objective.ObjectiveData Objectives { get => _objectives.Value; set => _objectives.Value = value; }
 
     public static LevelsData Levels { get => _levels.Value; set => _levels.Value = value; }
 
@@ -26,13 +39,20 @@ public static class FlowAssets
     public static BlockDataAsset Blocks { get => _blocks.Value; set => _blocks.Value = value; }
 
     public static SolverWeights Solver { get => _solver.Value; set => _solver.Value = value; }
+    public static LinksData Links { get => _links.Value; set => _links.Value = value; }
+
+    public static ConsentData Consent { get => _consent.Value; set => _consent.Value = value; }
 
     /// <summary>Reads every shipped asset; a malformed file stops start-up with a message naming the file and the field.</summary>
     public static void Load()
     {
         Settings = Checked(SettingsFile, DataAssets.Load<GameSettingsData>(SettingsFile), s => s.Faults());
+        LevelsModeSettings = Checked(LevelsModeSettingsFile, DataAssets.Load<GameSettingsData>(LevelsModeSettingsFile), s => s.Faults());
+        Objectives = Checked(ObjectivesFile, DataAssets.Load<Quillfern.Objective.ObjectiveData>(ObjectivesFile), o => o.Faults());
         Levels = Checked(LevelsFile, DataAssets.Load<LevelsData>(LevelsFile), l => l.Faults());
         Solver = Checked(SolverFile, DataAssets.Load<SolverWeights>(SolverFile), w => w.Faults());
+        Links = Checked(LinksFile, DataAssets.Load<LinksData>(LinksFile), l => l.Faults());
+        Consent = Checked(ConsentFile, DataAssets.Load<ConsentData>(ConsentFile), c => c.Faults());
         Blocks = Checked(BlocksFile, DataAssets.Load<BlockDataAsset>(BlocksFile), b => b.Faults());
         Sounds = Checked(SoundsFile, DataAssets.Load<SoundData>(SoundsFile),
             s => s.Faults().Concat(s.Lacks(Blocks.land, $"{BlocksFile} names in \"{nameof(BlockDataAsset.land)}\"")));

@@ -207,7 +207,8 @@ public sealed class GameController : Behaviour
             return;
         ScoreManager.LevelEndMultiplier = 3f;
         ScoreManager.CoinsEarnedThisRound = 40;
-        UIFeedback.ShowCoinPopUp(120);
+        // The round figure above is set, not coins the round brought in; the pop-up counts the coins really added.
+        UIFeedback.ShowCoinPopUp(80);
         ScoreManager.Coins += 80;
     }
 
@@ -313,6 +314,113 @@ public sealed class GameController : Behaviour
     public static void InstantiatePrefab(SceneObject template) => SceneObject.Instantiate(template);
 
     public void OnHideApp(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
+
+    // ---------------------------------------------------------------- settings panel and links
+
+    public const string SOUND_KEY = "Sound";
+    public const string VIBRATE_KEY = "Vibrate";
+    public const string FACEBOOK_KEY = "Facebook";
+    public const string INSTAGRAM_KEY = "Instagram";
+    public const float CheckAppDelay = 0.2f;
+
+    public void OpenSettings()
+    {
+        if (settingsMenuPrefab != null)
+            settingsMenu = SceneObject.Instantiate(settingsMenuPrefab);
+        ClickFeedback(HapticKind.Selection);
+    }
+
+    public void CloseSettings()
+    {
+        StartMenu.Instance?.SceneObject.SetActive(true);
+        if (settingsMenu != null && !settingsMenu.IsDestroyed)
+            SceneObject.Destroy(settingsMenu);
+        settingsMenu = null;
+        ClickFeedback(HapticKind.Selection);
+    }
+
+    public void ToggleSettings(SceneObject button)
+    {
+        var key = button.Name;
+        var value = Prefs.GetInt(key, 0) == 0 ? 1 : 0;
+        Prefs.SetInt(key, value);
+        if (key == SOUND_KEY && SoundManager.Instance is { } sound)
+        {
+            SoundManager.SoundOn = value == 1;
+            if (value == 1)
+                sound.InitializeSound();
+            else
+                sound.DisableSound();
+        }
+        else if (key == VIBRATE_KEY && VibrationManager.Instance is { } vibration)
+        {
+            if (value == 1)
+                vibration.InitializeVibrations();
+            else
+                vibration.DisableVibrations();
+        }
+        ClickFeedback(HapticKind.Selection);
+    }
+
+    public void ShowPrivacySettings()
+    {
+        if (privacyMenuPrefab != null)
+            SceneObject.Instantiate(privacyMenuPrefab);
+    }
+
+    public void FactoryReset()
+    {
+        // The score manager stores the coins when it is destroyed; gone first, it cannot write them back after the erase.
+        if (ScoreManager.Instance is { } score)
+            SceneObject.DestroyImmediate(score.SceneObject);
+        Prefs.DeleteAll();
+        if (Runtime.Current.Scenes.ActiveScene is { } scene)
+            Runtime.Current.Scenes.Load(scene.BuildIndex);
+    }
+
+    public void DeleteAllPreferences()
+    {
+    }
+
+    public static void OpenLink(string link) => Application.OpenUrl(link);
+
+    public void Rate()
+    {
+        ClickFeedback(HapticKind.Selection);
+        OpenLink(Constants.GooglePlayStoreLink);
+    }
+
+    public void ShowLeaderboard() => ClickFeedback(HapticKind.Selection);
+
+    public void Facebook() => OpenSocialPage(FACEBOOK_KEY, Constants.FacebookAppLink, Constants.FacebookWebLink);
+
+    public void Instagram() => OpenSocialPage(INSTAGRAM_KEY, Constants.InstagramAppLink, Constants.InstagramWebLink);
+
+    public IEnumerator CheckApp(string webURL)
+    {
+        yield return Wait.Seconds(CheckAppDelay);
+        if (!launchedApp)
+            OpenLink(webURL);
+    }
+
+    private void OpenSocialPage(string key, string appLink, string webLink)
+    {
+        Prefs.SetInt(key, 1);
+        OpenLink(appLink);
+        var controller = Instance ?? this;
+        controller.StartRoutine(controller.CheckApp(webLink));
+        // The pause that an opened app causes is reported on a later frame, so clearing the flag now is safe.
+        controller.launchedApp = false;
+    }
+
+    // Opening an app sends the game to the background: a pause on a handheld, a lost focus on the desktop.
+    protected override void OnAppPause(bool paused) => launchedApp = true;
+
+    protected override void OnFocus(bool focused)
+    {
+        if (!focused)
+            launchedApp = true;
+    }
 
     private static SceneObject? Spawn(SceneObject? template) => template == null ? null : SceneObject.Instantiate(template);
 

@@ -4,4 +4,7 @@ public interface IAnalyticsService
     void GameStarted(string? levelId);
 
     void GameFinished(bool success, float score, string? levelId);
+
+    /// <summary>The platform's switch that keeps the service from tracking the user, set from the consent choice.</summary>
+    void LimitUserTracking(bool limited);
 }

@@ -12,6 +12,11 @@ public sealed class LocalAnalyticsService : IAnalyticsService
 
     public string Path { get; }
 
+    /// <summary>Nothing here identifies the user; the switch is kept so the consent choice can be read back.</summary>
+    public bool UserTrackingLimited { get; private set; }
+
+    public void LimitUserTracking(bool limited) => UserTrackingLimited = limited;
+
     public void GameStarted(string? levelId) => Append(new AnalyticsEvent("game_started", null, null, levelId, Time.UnscaledTime));
 
     public void GameFinished(bool success, float score, string? levelId) =>

@@ -1,8 +1,8 @@
 /// <summary>
 /// Escape on the desktop: backs out of the topmost screen (advert, unlock offer, store, upgrades, level picker,
-/// quit question, pause, revive offer, game over), during play pauses, and on the start screen asks whether to
-/// quit; a gamepad's B does the same and its Start pauses and resumes. Enter and Space (and A) press the focused
-/// button through the UI's own keyboard handling.
+/// settings and its reset question, quit question, pause, revive offer, game over), during play pauses, and on
+/// the start screen asks whether to quit; a gamepad's B does the same and its Start pauses and resumes. Enter and
+/// Space (and A) press the focused button through the UI's own keyboard handling.
 /// </summary>
 public sealed class ScreenKeys : Behaviour
 {
@@ -57,6 +57,16 @@ public sealed class ScreenKeys : Behaviour
             if (picker.animator == null)
                 picker.SceneObject.SetActive(false);
             return "level picker";
+        }
+        if (SceneObject.FindFirst<SettingsPanel>() is { } settings)
+        {
+            if (settings.confirmDialog is { ActiveSelf: true })
+            {
+                settings.CancelFactoryReset();
+                return "reset question";
+            }
+            GameController.Instance?.CloseSettings();
+            return "settings";
         }
         var confirm = SceneObject.FindFirst<QuitConfirm>(includeInactive: true);
         if (confirm is { asking: true })

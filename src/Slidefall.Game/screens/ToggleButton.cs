@@ -17,6 +17,13 @@ public sealed class ToggleButton : Behaviour
         ShowImages();
     }
 
+    /// <summary>Shows the stored setting again, after something else changed it.</summary>
+    public void Refresh()
+    {
+        active = Prefs.GetInt(SceneObject.Name, 0) == 1;
+        ShowImages();
+    }
+
     private void ShowImages()
     {
         onImage?.SetActive(active);

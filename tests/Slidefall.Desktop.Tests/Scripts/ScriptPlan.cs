@@ -29,7 +29,11 @@ internal sealed class ScriptPlan : IDisposable
         _start = start;
         _width = width;
         _height = height;
-        _host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
+        _host = new HeadlessHost(runtime =>
+        {
+            SlidefallGame.Install(runtime);
+            ReturningPlayer.Store();
+        }, new HeadlessOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
         _frames = new HeadlessFrames(_host);
         _round = new RoundWatch();
         ScriptRunner.Begin(new Script(seed, width, height, start, []), _frames, _round);

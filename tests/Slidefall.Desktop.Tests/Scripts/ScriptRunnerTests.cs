@@ -241,6 +241,39 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     /// <summary>The first JSON example of docs/scripts.md, as a user would copy it.</summary>
+    [Fact]
+    public void A_first_run_script_presses_the_consent_and_tutorial_buttons_by_name_and_reports_them()
+    {
+        var script = Write("first.json", """
+            { "firstRun": true, "steps": [
+              { "op": "wait", "frames": 40 },
+              { "op": "state" },
+              { "op": "tap", "button": "Consent Toggle" },
+              { "op": "tap", "button": "Age Toggle" },
+              { "op": "tap", "button": "Play Button" },
+              { "op": "wait", "seconds": 1.5 },
+              { "op": "tap", "button": "Skip Button" },
+              { "op": "wait", "seconds": 2 }
+            ] }
+            """);
+        var output = new StringWriter();
+        var code = ScriptRunner.Run(script, Path.Combine(_folder, "data"), output);
+        Assert.True(code == 0, output.ToString());
+        var lines = Lines(output.ToString());
+        JsonElement FirstRun(int i, string part) => lines[i].GetProperty("firstRun").GetProperty(part);
+
+        Assert.Equal("shown", FirstRun(1, "consent").GetProperty("screen").GetString());
+        Assert.False(FirstRun(1, "tutorial").GetProperty("done").GetBoolean());
+        Assert.Equal(0, FirstRun(1, "tutorial").GetProperty("step").GetInt32());
+        Assert.True(FirstRun(3, "consent").GetProperty("userIsAdult").GetBoolean());
+        Assert.Equal("settled", FirstRun(4, "consent").GetProperty("screen").GetString());
+        Assert.Equal(1, FirstRun(4, "consent").GetProperty("useData").GetInt32());
+        Assert.True(FirstRun(5, "tutorial").GetProperty("step").GetInt32() >= 3);
+        Assert.Equal(1, FirstRun(5, "settings").GetProperty("sound").GetInt32());
+        Assert.True(FirstRun(7, "tutorial").GetProperty("done").GetBoolean());
+        Assert.Equal("playing", lines[7].GetProperty("round").GetProperty("phase").GetString());
+    }
+
     private static string DocumentedExample()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);

@@ -12,7 +12,11 @@ public sealed class GameSceneTests
     [Fact]
     public void The_shipped_scene_builds_an_endless_board_framed_by_the_main_camera_and_plays_a_move()
     {
-        using var host = new HeadlessHost(SlidefallGame.Install);
+        using var host = new HeadlessHost(runtime =>
+        {
+            SlidefallGame.Install(runtime);
+            ReturningPlayer.Store();
+        });
         host.RunUntil(() => PuzzleManager.Instance != null, 10, "the game scene loading");
         var board = PuzzleManager.Instance!;
         host.Step();

@@ -19,18 +19,20 @@ internal sealed class GameRun : IDisposable
     public HeadlessHost Host { get; }
 
     public static GameRun Start(Action<GameSettingsData>? settings = null, string? dataFolder = null, bool supportsVibration = true,
-        Action? beforeFirstScene = null)
-        => Start(shipped: false, settings, dataFolder, supportsVibration, beforeFirstScene);
+        Action? beforeFirstScene = null, bool firstLaunch = false)
+        => Start(shipped: false, settings, dataFolder, supportsVibration, beforeFirstScene, firstLaunch);
 
-    /// <summary>One run with the settings asset exactly as it ships.</summary>
-    public static GameRun StartShipped() => Start(shipped: true, null, null, true, null);
+    /// <summary>One run with the settings asset exactly as it ships, as a returning player.</summary>
+    public static GameRun StartShipped() => Start(shipped: true, null, null, true, null, false);
 
     private static GameRun Start(bool shipped, Action<GameSettingsData>? settings, string? dataFolder, bool supportsVibration,
-        Action? beforeFirstScene)
+        Action? beforeFirstScene, bool firstLaunch)
     {
         var host = new HeadlessHost(runtime =>
         {
             SlidefallGame.Install(runtime);
+            if (!firstLaunch)
+                ReturningPlayer.Store();
             if (shipped)
                 return;
             var s = FlowAssets.Settings;

@@ -72,7 +72,7 @@ public sealed class ScreenLayoutTests
         AssertLaidOut(SceneObject.FindFirst<GameOverMenu>()!.SceneObject, width, height, "GAME OVER", "NEW BEST!", "PLAY AGAIN");
     }
 
-    private static void AssertLaidOut(SceneObject screen, int width, int height, params string[] expected)
+    internal static void AssertLaidOut(SceneObject screen, int width, int height, params string[] expected)
     {
         var labels = ScreensRun.Labels(screen);
         foreach (var text in expected)

@@ -18,11 +18,14 @@ internal sealed class ScreensRun : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public static ScreensRun Start(Action<GameSettingsData>? settings = null, int width = 540, int height = 960, int seed = 12345)
+    public static ScreensRun Start(Action<GameSettingsData>? settings = null, int width = 540, int height = 960, int seed = 12345,
+        bool firstLaunch = false, Action<HeadlessHost>? beforeGameScene = null)
     {
         var host = new HeadlessHost(runtime =>
         {
             SlidefallGame.Install(runtime);
+            if (!firstLaunch)
+                ReturningPlayer.Store();
             var s = FlowAssets.Settings;
             s.autoStart = false;
             s.showConnectingToOpponent = false;
@@ -34,6 +37,7 @@ internal sealed class ScreensRun : IDisposable
             s.enableReviveMenu = false;
             settings?.Invoke(s);
         }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, Seed = seed });
+        beforeGameScene?.Invoke(host);
         return new ScreensRun(host).ToGameScene();
     }
 
@@ -105,9 +109,18 @@ internal sealed class ScreensRun : IDisposable
     {
         Canvas.ForceUpdateCanvases();
         return screen.GetComponentsInChildren<TextGraphic>()
-            .Where(t => t.IsActiveAndEnabled && !string.IsNullOrEmpty(t.text))
+            .Where(t => t.IsActiveAndEnabled && !string.IsNullOrEmpty(t.text) && UnderEnabledCanvases(t))
             .Select(t => (t, t.RectTransform.ScreenRect))
             .ToList();
+    }
+
+    // A switched-off canvas, even one inside another, hides what it holds.
+    private static bool UnderEnabledCanvases(Component element)
+    {
+        for (var t = element.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: false })
+                return false;
+        return true;
     }
 
     public void Dispose() => Host.Dispose();

@@ -24,6 +24,7 @@ internal sealed class StoreRun : IDisposable
         var host = new HeadlessHost(runtime =>
         {
             SlidefallGame.Install(runtime);
+            ReturningPlayer.Store();
             var s = FlowAssets.Settings;
             s.autoStart = false;
             s.showConnectingToOpponent = false;
