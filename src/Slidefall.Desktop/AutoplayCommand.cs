@@ -25,7 +25,11 @@ public static class AutoplayCommand
         var dataFolder = Path.Combine(Path.GetTempPath(), "slidefall-autoplay-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new HeadlessHost(SlidefallGame.Install, new HeadlessOptions { DataFolder = dataFolder, Seed = seed });
+            using var host = new HeadlessHost(runtime =>
+            {
+                SlidefallGame.Install(runtime);
+                ReturningPlayer.Store();
+            }, new HeadlessOptions { DataFolder = dataFolder, Seed = seed });
             Autoplay.On = true;
             Autoplay.StartsRounds = true;
             var clock = new SystemClock();
