@@ -180,12 +180,14 @@ internal sealed class CommandLine
             error = "--soak plays its own random moves, so --autoplay is not used with it";
             return null;
         }
-        // Alone, a headless autoplay takes its seed from --seed, as the soak does.
+        // Alone, a headless autoplay takes its seed from --seed, as the soak and the level bot do.
         var headlessAutoplay = options.Headless && options.Autoplay && options.ScriptPath == null;
-        if (options.SoakMoves != null)
+        var ownMoves = options.SoakMoves != null ? "--soak" : options.LevelBotLevels != null ? "--level-bot"
+            : headlessAutoplay ? "--headless --autoplay" : null;
+        if (ownMoves != null)
             options.Headless = true;
         // Refused rather than ignored, so nobody waits for a picture or a size that never comes.
-        string[] unused = options.SoakMoves != null || headlessAutoplay
+        string[] unused = ownMoves != null
             ? ["--screenshot", "--frames", "--size", "--fullscreen", "--script"]
             : options.Headless
             ? ["--screenshot", "--frames", "--size", "--fullscreen", "--seed"]
@@ -193,8 +195,8 @@ internal sealed class CommandLine
         var refused = unused.FirstOrDefault(given.Contains);
         if (refused != null)
         {
-            error = options.SoakMoves != null || headlessAutoplay
-                ? $"a {(headlessAutoplay ? "--headless --autoplay" : "--soak")} run plays its own moves without a window, so {refused} is not used with it"
+            error = ownMoves != null
+                ? $"a {ownMoves} run plays its own moves without a window, so {refused} is not used with it"
                 : options.Headless
                 ? $"a --headless run has no window and takes its seed and size from the script, so {refused} is not used with it"
                 : $"the script sets the seed, the size and the length of the run, so {refused} is not used with --script";

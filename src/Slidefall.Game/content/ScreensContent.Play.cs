@@ -28,6 +28,8 @@ public static partial class ScreensContent
             var placement = hint.SceneObject.AddComponent<FramingPlacement>();
             placement.uprightPosition = new Vector2(40f, 180f);
             placement.besidePosition = new Vector2(40f, 440f);
+            if (SceneObject.FindFirst<LevelHudLayout>(includeInactive: true) is { } levelHud)
+                levelHud.hint = placement;
             var hints = hint.SceneObject.AddComponent<HintButton>();
             hints.price = HintPrice;
             hints.button = hint;

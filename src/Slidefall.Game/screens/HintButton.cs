@@ -4,7 +4,6 @@ using Slidefall.Engine.UI;
 /// <summary>
 /// The HINT button of the in-game menu: for <see cref="price"/> coins the hand shows the solver's best move. Short
 /// of coins it shows the error pop-up instead; while no move can be made it is disabled. H or a gamepad's Y asks too.
-/// Endless play only.
 /// </summary>
 public sealed class HintButton : Behaviour
 {
@@ -20,13 +19,6 @@ public sealed class HintButton : Behaviour
     public (Block? Block, float ToX) LastHint { get; private set; }
 
     public bool Available => PlayState.RoundInPlay && PuzzleManager.MoveAllowed() && !Autoplay.On;
-
-    // A level's own strip (moves, objectives) stands where the button would; hints are for endless play.
-    protected override void OnFirstFrame()
-    {
-        if (LevelFlow.Mode == PlayMode.Levels || PuzzleManager.Instance is { unlimitedMode: false })
-            SceneObject.SetActive(false);
-    }
 
     protected override void OnFrame()
     {
