@@ -20,6 +20,8 @@ internal sealed class CommandLine
           --headless            run the --script without a window and print the state after each step
           --soak MOVES          headless: a bot plays MOVES random moves (seed from --seed), checking the board
                                 after each; exits 1 with a replay script at the first fault
+          --level-bot LEVELS    headless: a careful and a careless bot play each of the first LEVELS levels
+                                (seed from --seed) and print the moves each took against the limit
           --help                show this text
         """;
 
@@ -42,6 +44,8 @@ internal sealed class CommandLine
     public string? ScriptPath { get; private set; }
 
     public int? SoakMoves { get; private set; }
+
+    public int? LevelBotLevels { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -136,6 +140,15 @@ internal sealed class CommandLine
                     }
                     options.SoakMoves = m;
                     break;
+                case "--level-bot":
+                    var levels = Value();
+                    if (!int.TryParse(levels, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) || l < 1)
+                    {
+                        error = $"--level-bot needs a number of levels of at least 1 (got '{levels}')";
+                        return null;
+                    }
+                    options.LevelBotLevels = l;
+                    break;
                 case "--script":
                     options.ScriptPath = Value();
                     if (string.IsNullOrWhiteSpace(options.ScriptPath))
@@ -149,9 +162,9 @@ internal sealed class CommandLine
                     return null;
             }
         }
-        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null)
+        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null && options.LevelBotLevels == null)
         {
-            error = "--headless needs --script FILE or --soak MOVES";
+            error = "--headless needs --script FILE, --soak MOVES or --level-bot LEVELS";
             return null;
         }
         if (options.SoakMoves != null)

@@ -49,6 +49,8 @@ public static class Program
         var dataFolder = Path.GetFullPath(chosenFolder);
         try
         {
+            if (options.LevelBotLevels is { } levels)
+                return LevelReport.Run(levels, options.Seed ?? 12345, Console.Out);
             if (options.SoakMoves is { } moves)
                 return SoakCommand.Run(moves, options.Seed ?? 12345, Console.Out);
             if (options.Headless)

@@ -16,6 +16,7 @@ internal sealed class StateReport(IScriptFrames frames, RoundWatch round, TextWr
         new BlocksSection(),
         new FirstRunSection(),
         new StoreSection(),
+        new LevelsSection(),
     ];
 
     private int _logRead;

@@ -56,6 +56,7 @@ public sealed partial class PuzzleManager
             if (block == null)
                 continue;
             first ??= block;
+            OnBlockCleared?.Invoke(block);
             block.Match();
         }
 

@@ -37,6 +37,9 @@ public sealed partial class PuzzleManager : Behaviour
     /// <summary>Raised when a move has been fully resolved.</summary>
     public event Action? OnMoveCompleted;
 
+    /// <summary>Raised for each block a full row clears, just before it goes.</summary>
+    public event Action<Block>? OnBlockCleared;
+
     public int FallingBlocks
     {
         get => _fallingBlocks;

@@ -10,7 +10,7 @@ public static class FlowContent
 {
     public static void Build()
     {
-        var settings = FlowAssets.Settings;
+        var settings = LevelFlow.Mode == PlayMode.Levels ? FlowAssets.LevelsModeSettings : FlowAssets.Settings;
         var levels = FlowAssets.Levels;
         FillLevelTemplates(levels);
 

@@ -49,6 +49,11 @@ public static partial class ScreensContent
         Place(again, BottomCenter, new Vector2(0f, -60f), new Vector2(640f, 180f));
         again.SceneObject.AddComponent<FocusOnEnable>();
         OnClick(again, again, _ => GameController.Instance?.PlayAgain());
+        // Play again retries the level; this is the way back to the start screen and endless play.
+        var leave = Button("Menu Button", canvas, "MENU", ButtonKind.Quiet, 50f, new Vector2(360f, 110f));
+        Place(leave, Center, new Vector2(0f, 540f), new Vector2(360f, 110f));
+        leave.SceneObject.AddComponent<ShowInMode>().mode = PlayMode.Levels;
+        OnClick(leave, leave, _ => LevelFlow.PlayEndless());
 
         var animator = Transition(root, group, panel.Root, showOnEnable: true, show: 0.45f);
         animator.GetState(Menu.SHOW_ANIMATION)!
@@ -111,6 +116,9 @@ public static partial class ScreensContent
 
         var note = Body("Advert Note", card, "Watch a short ad to clear the top rows", 40f);
         Place(note, TopCenter, new Vector2(0f, 835f), new Vector2(720f, 50f));
+        var reason = root.AddComponent<ReviveReason>();
+        reason.reason = why;
+        reason.note = note;
         var decline = Button("No Thanks Button", card, "No thanks", ButtonKind.Quiet, 50f, new Vector2(420f, 110f));
         Place(decline, BottomCenter, new Vector2(0f, -36f), new Vector2(420f, 110f));
         decline.GetComponentInChildren<Text>()!.bold = false;

@@ -156,6 +156,7 @@ public static partial class ScreensContent
 
         var levelPill = Pill("Level Pill", column, new Vector2(300f, 110f));
         Place(levelPill, TopLeft, new Vector2(170f, 40f), new Vector2(300f, 110f));
+        levelPill.SceneObject.AddComponent<ShowInMode>().mode = PlayMode.Endless;
         var level = Label("Level", levelPill, "LEVEL 1", 46f, Hex("#D6DEF0"));
         level.RectTransform.Stretch();
         Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
@@ -165,6 +166,8 @@ public static partial class ScreensContent
         // The score and the best under it move together: over the board when upright, beside it when wide.
         var scoreGroup = Group("Score Group", column);
         Place(scoreGroup, TopCenter, new Vector2(0f, 175f), new Vector2(600f, 211f));
+        // Levels mode shows its objectives here instead.
+        scoreGroup.SceneObject.AddComponent<ShowInMode>().mode = PlayMode.Endless;
         var score = Label("Score", scoreGroup, "0", 150f, Ink);
         Place(score, TopCenter, Vector2.Zero, new Vector2(600f, 150f));
         score.RectTransform.anchorMin = Vector2.Zero;
@@ -298,44 +301,5 @@ public static partial class ScreensContent
         menu.restartConfirm = question.SceneObject;
         menu.confirmRestartButton = confirm;
         question.SceneObject.SetActive(false);
-    }
-
-    private static void BuildLevelPicker()
-    {
-        var canvas = LiveCanvas("Level Picker", LevelPickerOrder);
-        var root = canvas.SceneObject;
-        var group = Fader(root, 0f);
-        var picker = root.AddComponent<LevelPickerMenu>();
-        var back = Box("Backdrop", canvas, Hex("#0E1220"));
-        back.RectTransform.Stretch();
-        back.raycastTarget = true;
-        var title = Title("Title", canvas, "LEVELS");
-        Place(title, TopCenter, new Vector2(0f, 140f), new Vector2(800f, 130f));
-        var subtitle = Body("Subtitle", canvas, "Pick a level to play", 46f);
-        Place(subtitle, TopCenter, new Vector2(0f, 290f), new Vector2(800f, 60f));
-
-        var list = Group("Level Buttons", canvas);
-        Place(list, TopCenter, new Vector2(0f, 420f), new Vector2(920f, 1000f));
-        var grid = list.SceneObject.AddComponent<GridLayout>();
-        grid.cellSize = new Vector2(200f, 200f);
-        grid.spacing = new Vector2(40f, 40f);
-        grid.constraint = GridConstraint.FixedColumnCount;
-        grid.constraintCount = 4;
-        grid.childAlignment = Alignment.TopCenter;
-
-        var button = Button("Level Button", list, "1", ButtonKind.Secondary, 80f, new Vector2(200f, 200f), 40f);
-        button.onClick.AddAuthored(button, b =>
-        {
-            Click();
-            b.GetComponentInParent<LevelPickerMenu>(includeInactive: true)?.SelectLevel(b.SceneObject);
-        });
-        picker.templateButton = button.SceneObject;
-
-        var close = Button("Close Button", canvas, "BACK", ButtonKind.Secondary, 56f, new Vector2(420f, 130f));
-        Place(close, BottomCenter, new Vector2(0f, -160f), new Vector2(420f, 130f));
-        close.SceneObject.AddComponent<FocusOnEnable>();
-        OnClick(close, picker, p => p.Hide());
-        picker.animator = Transition(root, group, list, showOnEnable: false);
-        root.SetActive(false);
     }
 }

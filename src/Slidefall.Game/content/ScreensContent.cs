@@ -38,12 +38,13 @@ public static partial class ScreensContent
     /// <summary>Builds the screens into the game scene being built, after the flow content.</summary>
     public static void Build()
     {
-        var settings = FlowAssets.Settings;
         var controller = SceneObject.FindFirst<GameController>(includeInactive: true);
+        var settings = controller?.settingsData ?? FlowAssets.Settings;
 
         BuildDangerBand();
         BuildGameMenu();
         BuildFeedback();
+        BuildLevels();
         BuildStartMenu();
         BuildSpotlight();
         BuildPauseMenu();

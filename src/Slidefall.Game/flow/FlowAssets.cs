@@ -10,6 +10,8 @@ public static class FlowAssets
     public const string BlocksFile = "BlockData.json";
     public const string LinksFile = "LinksData.json";
     public const string ConsentFile = "ConsentData.json";
+    public const string ObjectivesFile = "ObjectiveData.json";
+    public const string LevelsModeSettingsFile = "LevelsGameSettingsData.json";
 
     // Made anew for each run: the scene building fills templates into the settings.
     private static readonly RunState<GameSettingsData> _settings = new(() => new GameSettingsData());
@@ -17,9 +19,16 @@ public static class FlowAssets
     private static readonly RunState<SoundData> _sounds = new(() => new SoundData());
     private static readonly RunState<LinksData> _links = new(() => new LinksData());
     private static readonly RunState<ConsentData> _consent = new(() => new ConsentData());
+    private static readonly RunState<GameSettingsData> _levelsModeSettings = new(() => new GameSettingsData());
+    private static readonly RunState<Quillfern.Objective.ObjectiveData> _objectives = new(() => new Quillfern.Objective.ObjectiveData());
     private static readonly RunState<BlockDataAsset> _blocks = new(() => new BlockDataAsset { widthColors = { "#FFFFFF" } });
 
     public static GameSettingsData Settings { get => _settings.Value; set => _settings.Value = value; }
+
+    /// <summary>The round flow of Levels mode: level end with its coin bonus, the next level on completion.</summary>
+    public static GameSettingsData LevelsModeSettings { get => _levelsModeSettings.Value; set => _levelsModeSettings.Value = value; }
+
+    public static Quillfern.Objective.ObjectiveData Objectives { get => _objectives.Value; set => _objectives.Value = value; }
 
     public static LevelsData Levels { get => _levels.Value; set => _levels.Value = value; }
 
@@ -35,6 +44,8 @@ public static class FlowAssets
     public static void Load()
     {
         Settings = Checked(SettingsFile, DataAssets.Load<GameSettingsData>(SettingsFile), s => s.Faults());
+        LevelsModeSettings = Checked(LevelsModeSettingsFile, DataAssets.Load<GameSettingsData>(LevelsModeSettingsFile), s => s.Faults());
+        Objectives = Checked(ObjectivesFile, DataAssets.Load<Quillfern.Objective.ObjectiveData>(ObjectivesFile), o => o.Faults());
         Levels = Checked(LevelsFile, DataAssets.Load<LevelsData>(LevelsFile), l => l.Faults());
         Links = Checked(LinksFile, DataAssets.Load<LinksData>(LinksFile), l => l.Faults());
         Consent = Checked(ConsentFile, DataAssets.Load<ConsentData>(ConsentFile), c => c.Faults());

@@ -207,7 +207,8 @@ public sealed class GameController : Behaviour
             return;
         ScoreManager.LevelEndMultiplier = 3f;
         ScoreManager.CoinsEarnedThisRound = 40;
-        UIFeedback.ShowCoinPopUp(120);
+        // The round figure above is set, not coins the round brought in; the pop-up counts the coins really added.
+        UIFeedback.ShowCoinPopUp(80);
         ScoreManager.Coins += 80;
     }
 

@@ -185,8 +185,9 @@ public sealed class ScoreManager : Behaviour
         else if (m == 2)
             UIFeedback.ShowReinforcementText(UIFeedback.ReinforcementMagnitude.Great, PraiseDelay);
         UIFeedback.ShowMoveScoreText(MoveScore);
-        // Endless rounds earn coins too, so a player who never plays levels still has something to spend.
-        if (PuzzleManager.Instance is { unlimitedMode: true })
+        // Endless rounds earn coins too, so a player who never plays levels still has something to spend; a level
+        // pays its coins as the bonus at its end.
+        if (PuzzleManager.Instance is { unlimitedMode: true } && LevelFlow.Mode == PlayMode.Endless)
         {
             Coins += m * CoinsPerRowCleared;
             UIFeedback.ShowCoinPopUp(m * CoinsPerRowCleared);
@@ -227,6 +228,7 @@ public sealed class ScoreManager : Behaviour
             scoreText.text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         levelScore += scoreAmount;
         levelPercentComplete = (float)levelScore / levelScoreRequired;
+        ProgressManager.Instance?.UpdatePlayerProgress(levelPercentComplete);
         if (levelScore >= levelScoreRequired)
             LevelComplete();
     }
@@ -238,5 +240,6 @@ public sealed class ScoreManager : Behaviour
         levelScore = 0;
         levelPercentComplete = 0f;
         levelScoreRequired = Math.Clamp(Level * 5 + 35, 0, 130);
+        ProgressManager.Instance?.InitializeProgressBar(Level);
     }
 }

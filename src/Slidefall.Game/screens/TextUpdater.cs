@@ -33,10 +33,10 @@ public sealed class TextUpdater : Behaviour
     private static readonly BodyStringDelegate HighScoreText = () => Decimal(ScoreManager.HighScore);
     private static readonly BodyStringDelegate CoinsText = () => Decimal(ScoreManager.Coins);
 
-    // No objective flow runs in this game, so the move counter never changes from its start value.
-    private static readonly BodyStringDelegate MovesText = () => Decimal(0);
+    private static readonly BodyStringDelegate MovesText = () => Decimal(Quillfern.Objective.ObjectiveManager.Moves);
 
     [NotCopied] private ScoreManager? _listenedTo;
+    [NotCopied] private Quillfern.Objective.ObjectiveManager? _movesListenedTo;
     private int _shown;
     private bool _hasShown;
     private int _rollFrom;
@@ -55,6 +55,8 @@ public sealed class TextUpdater : Behaviour
 
     protected override void OnDisable()
     {
+        if (stringVariable == StringVariable.Moves && _movesListenedTo != null)
+            _movesListenedTo.OnMovesValueChanged -= UpdateText;
         var manager = _listenedTo;
         if (manager == null)
             return;
@@ -94,6 +96,9 @@ public sealed class TextUpdater : Behaviour
                 bodyStringDelegate = CoinsText;
                 break;
             case StringVariable.Moves:
+                _movesListenedTo = Quillfern.Objective.ObjectiveManager.Instance;
+                if (_movesListenedTo != null)
+                    _movesListenedTo.OnMovesValueChanged += UpdateText;
                 bodyStringDelegate = MovesText;
                 break;
         }

@@ -15,6 +15,8 @@ public sealed class ShippedAssetsTests
         [FlowAssets.LinksFile] = file => Checked<LinksData>(file, a => a.Faults()),
         [FlowAssets.ConsentFile] = file => Checked<ConsentData>(file, a => a.Faults()),
         [Brackenhold.Store.StoreData.FILE] = file => Checked<Brackenhold.Store.StoreData>(file, a => a.Faults()),
+        [FlowAssets.LevelsModeSettingsFile] = file => Checked<GameSettingsData>(file, a => a.Faults()),
+        [FlowAssets.ObjectivesFile] = file => Checked<Quillfern.Objective.ObjectiveData>(file, a => a.Faults()),
     };
 
     // Stricter than the game's loader: a misspelt field would otherwise be skipped without a word.
@@ -75,6 +77,13 @@ public sealed class ShippedAssetsTests
         Assert.Empty(wanted.Except(FlowAssets.Sounds.recipes.Keys));
         Assert.True(FlowAssets.Blocks.widthColors.Count >= 3, "blocks up to three cells wide need colours of their own");
         Assert.Equal(FlowAssets.Blocks.widthColors.Count, FlowAssets.Blocks.widthColors.Distinct().Count());
+        var levelsMode = FlowAssets.LevelsModeSettings;
+        Assert.True(levelsMode.autoStart && levelsMode.enableLevelEnd && levelsMode.levelEndCoinMultiplierEnabled && levelsMode.autoRestartOnLevelComplete);
+        var objectives = FlowAssets.Objectives;
+        Assert.True(objectives.levels.Count >= 30, "Levels mode ships at least thirty fixed levels");
+        for (var n = 10; n <= objectives.levels.Count; n += 10)
+            Assert.Equal(Quillfern.Objective.Difficulty.Boss, objectives.levels[n - 1].difficulty);
+        Assert.Equal(Enum.GetValues<Quillfern.Objective.ObjectiveEnum>().Order(), objectives.objectiveTypes.Select(t => t.objectiveEnum).Order());
     }
 
     [Theory]
@@ -96,6 +105,16 @@ public sealed class ShippedAssetsTests
     [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"land\": \"thud\" }", "has no recipe \"thud\", which BlockData.json names in \"land\"")]
     [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"landRandomPitch\": [ 1.2, 0.8 ] }", "landRandomPitch")]
     [InlineData(FlowAssets.BlocksFile, "{ \"widthColors\": [ \"#B3E3FA\" ], \"blockGap\": 0.5 }", "blockGap")]
+    [InlineData(FlowAssets.ObjectivesFile, "{ \"levels\": [ { \"moves\": 5, \"levelObjectives\": [ { \"objectiveEnum\": \"CollectPurple\" } ] } ] }", "levels[0].levelObjectives[0].objectiveEnum")]
+    [InlineData(FlowAssets.ObjectivesFile, "{ \"levels\": [ { \"moves\": 5, \"levelObjectives\": [ { \"objectiveEnum\": 7, \"objectiveAmount\": 3 } ] } ] }", "levels[0].levelObjectives[0].objectiveEnum")]
+    [InlineData(FlowAssets.ObjectivesFile, "{ \"levels\": [ { \"moves\": 5, \"levelObjectives\": [ { \"objectiveEnum\": \"Score\", \"objectiveAmount\": -10 } ] } ] }", "levels[0].levelObjectives[0].objectiveAmount")]
+    [InlineData(FlowAssets.ObjectivesFile, "{ \"levels\": [ {}, { \"moves\": 5, \"levelObjectives\": [] } ] }", "levels[1].levelObjectives")]
+    [InlineData(FlowAssets.ObjectivesFile, "{ \"levels\": [ { \"moves\": 0, \"levelObjectives\": [ { \"objectiveAmount\": 3 } ] } ] }", "levels[0].moves")]
+    [InlineData(FlowAssets.ObjectivesFile, "{ \"hardLevelGenerationSettings\": { \"objectiveGenerationSettings\": [ { \"rangeAmount\": { \"x\": 10, \"y\": 5 }, \"amountIncrement\": 5 } ] } }", "hardLevelGenerationSettings.objectiveGenerationSettings[0].rangeAmount")]
+    [InlineData(FlowAssets.ObjectivesFile, "{ \"easyLevelGenerationSettings\": { \"objectiveGenerationSettings\": [ { \"rangeAmount\": { \"x\": 0, \"y\": 0 }, \"amountIncrement\": 1 } ] } }", "easyLevelGenerationSettings.objectiveGenerationSettings[0].rangeAmount")]
+    [InlineData(FlowAssets.ObjectivesFile, "{ \"bossLevelGenerationSettings\": { \"randomlyGenerate\": false, \"generateAfterEveryXLevels\": 0 } }", "bossLevelGenerationSettings.generateAfterEveryXLevels")]
+    [InlineData(FlowAssets.ObjectivesFile, "{ \"objectiveTypes\": [ { \"objectiveEnum\": \"CollectRed\", \"blockWidth\": 2 }, { \"objectiveEnum\": \"CollectBlue\", \"blockWidth\": 2 } ] }", "objectiveTypes[1].blockWidth")]
+    [InlineData(FlowAssets.LevelsModeSettingsFile, "{ \"levelCompleteRestartDelay\": -3 }", "levelCompleteRestartDelay")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"blockLand\": { \"tones\": [ MANY_TONES ] } } }", "SoundData.json: recipes.blockLand.tones: 5000 tones")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"blockLand\": { \"tones\": [ { \"seconds\": 4 }, { \"seconds\": 4 }, { \"seconds\": 4 } ] } } }", "recipes.blockLand.tones: together last 12 s")]
     public void A_faulty_asset_file_stops_start_up_naming_the_file_and_the_field(string faultyFile, string json, string field)

@@ -46,42 +46,4 @@ public sealed class LevelCatalogueTests
         Assert.Equal(5, ScoreManager.Level);
         Assert.Single(SceneObject.FindAll<Transform>(), t => t.Parent == null && t.SceneObject.Name == "Loop B");
     }
-
-    [Fact]
-    public void The_level_picker_lists_one_button_per_level_marks_the_current_one_and_jumps_to_the_pick()
-    {
-        using var run = GameRun.Start(beforeFirstScene: () =>
-        {
-            FlowAssets.Levels = new LevelsData { levelNames = { "One", "Two", "Three" } };
-            Prefs.SetInt("Level", 2);
-            Prefs.SetInt("First Time", 1);
-        }).ToGameScene();
-        GameRun.Press(StartMenu.Instance!.SceneObject, "Levels Button");
-        run.Host.Step(2);
-        var picker = SceneObject.FindFirst<LevelPickerMenu>()!;
-        var buttons = picker.templateButtonsParent!.Children.Select(c => c.SceneObject).ToList();
-        Assert.Equal(new[] { "1", "2", "3" }, buttons.Select(b => b.Name));
-        Assert.Equal(new[] { "1", "2", "3" }, buttons.Select(b => b.GetComponentInChildren<Slidefall.Engine.UI.Text>()!.text));
-        // The colour is on the button's face.
-        var colors = buttons.Select(b => b.GetComponent<Slidefall.Engine.UI.Button>()!.targetGraphic!.color).ToList();
-        Assert.Equal(LevelPickerMenu.CurrentLevelColor, colors[1]);
-        Assert.NotEqual(LevelPickerMenu.CurrentLevelColor, colors[0]);
-        Assert.Equal(colors[0], colors[2]);
-
-        buttons[2].GetComponent<Slidefall.Engine.UI.Button>()!.Press();
-        Assert.Equal(3, Prefs.GetInt("Level"));
-        run.ToGameScene();
-        Assert.Equal(3, ScoreManager.Level);
-        Assert.Single(SceneObject.FindAll<Transform>(), t => t.Parent == null && t.SceneObject.Name == "Three");
-    }
-
-    [Fact]
-    public void An_empty_catalogue_shows_no_buttons()
-    {
-        using var run = GameRun.Start(beforeFirstScene: () => FlowAssets.Levels = new LevelsData()).ToGameScene();
-        var picker = SceneObject.FindFirst<LevelPickerMenu>(includeInactive: true)!;
-        picker.Show();
-        run.Host.Step(2);
-        Assert.Empty(picker.templateButtonsParent!.Children);
-    }
 }

@@ -164,32 +164,4 @@ public sealed class RoundScreensTests
         Assert.NotSame(controller, GameController.Instance);
         Assert.Equal(0, ScoreManager.Score);
     }
-
-    [Fact]
-    public void The_level_picker_opens_from_the_start_screen_lists_the_levels_and_closes_with_escape()
-    {
-        using var run = ScreensRun.Start();
-        run.Click(StartMenu.Instance!.SceneObject, "Levels Button");
-        run.Host.StepSeconds(0.5f);
-        var picker = SceneObject.FindFirst<LevelPickerMenu>()!;
-        var buttons = picker.templateButtonsParent!.Children.Select(c => c.SceneObject).ToList();
-        Assert.Equal(run.Controller.levelsData.LevelsCount, buttons.Count);
-        Assert.Equal("1", buttons[0].GetComponentInChildren<Text>()!.text);
-        Assert.Equal(LevelPickerMenu.CurrentLevelColor, buttons[0].GetComponent<Button>()!.targetGraphic!.color);
-        Assert.False(buttons[0].GetComponent<Button>()!.RectTransform.ScreenRect.Overlaps(
-            ScreensRun.FindButton(picker.SceneObject, "Close Button").RectTransform.ScreenRect));
-
-        run.Host.TapKey(Key.Escape);
-        run.Host.StepSeconds(0.5f);
-        Assert.False(picker.SceneObject.ActiveSelf);
-        Assert.True(StartMenu.Instance.SceneObject.ActiveSelf);
-
-        run.Click(StartMenu.Instance.SceneObject, "Levels Button");
-        run.Host.StepSeconds(0.5f);
-        var controller = run.Controller;
-        run.Click(picker.templateButtonsParent!.GetChild(0).SceneObject.GetComponent<Button>()!);
-        run.ToGameScene();
-        Assert.NotSame(controller, GameController.Instance);
-        Assert.Equal(1, ScoreManager.Level);
-    }
 }
