@@ -53,6 +53,7 @@ public sealed class LevelBot
             using var host = new HeadlessHost(runtime =>
             {
                 SlidefallGame.Install(runtime);
+                ReturningPlayer.Store();
                 FlowAssets.LevelsModeSettings.enableReviveMenu = false;
                 FlowAssets.LevelsModeSettings.autoRestartOnLevelComplete = false;
                 LevelFlow.Mode = PlayMode.Levels;
