@@ -48,6 +48,7 @@ public sealed class GameFrameBench : IBench
         backend.ScreenLayers.Add(ui);
         using var bare = new BareLoop();
         SlidefallGame.Install(runtime);
+        ReturningPlayer.Store();
         runtime.Scenes.LoadNow(0);
         // Into the round as a player gets there: start-up, the start screen, its play button, the HUD up.
         for (var i = 0; i < 1800 && !(StartMenu.Instance is { } start && start.SceneObject.ActiveInHierarchy && PuzzleManager.MoveAllowed()); i++)

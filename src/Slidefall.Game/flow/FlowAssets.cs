@@ -8,19 +8,19 @@ public static class FlowAssets
     public const string LevelsFile = "LevelsData.json";
     public const string SoundsFile = "SoundData.json";
     public const string BlocksFile = "BlockData.json";
-    public const string LinksFile = "LinksData.json";
-    public const string ConsentFile = "ConsentData.json";
     public const string ObjectivesFile = "ObjectiveData.json";
     public const string LevelsModeSettingsFile = "LevelsGameSettingsData.json";
+    public const string LinksFile = "LinksData.json";
+    public const string ConsentFile = "ConsentData.json";
 
     // Made anew for each run: the scene building fills templates into the settings.
     private static readonly RunState<GameSettingsData> _settings = new(() => new GameSettingsData());
     private static readonly RunState<LevelsData> _levels = new(() => new LevelsData());
     private static readonly RunState<SoundData> _sounds = new(() => new SoundData());
-    private static readonly RunState<LinksData> _links = new(() => new LinksData());
-    private static readonly RunState<ConsentData> _consent = new(() => new ConsentData());
     private static readonly RunState<GameSettingsData> _levelsModeSettings = new(() => new GameSettingsData());
     private static readonly RunState<Quillfern.Objective.ObjectiveData> _objectives = new(() => new Quillfern.Objective.ObjectiveData());
+    private static readonly RunState<LinksData> _links = new(() => new LinksData());
+    private static readonly RunState<ConsentData> _consent = new(() => new ConsentData());
     private static readonly RunState<BlockDataAsset> _blocks = new(() => new BlockDataAsset { widthColors = { "#FFFFFF" } });
 
     public static GameSettingsData Settings { get => _settings.Value; set => _settings.Value = value; }
