@@ -22,6 +22,9 @@ internal sealed class CommandLine
                                 after each; exits 1 with a replay script at the first fault
           --level-bot LEVELS    headless: a careful and a careless bot play each of the first LEVELS levels
                                 (seed from --seed) and print the moves each took against the limit
+          --autoplay            the solver plays at a watchable pace through the pointer (pressing PLAY
+                                itself); with --headless alone it plays one round and prints a summary,
+                                beside --script it plays the rounds the script starts
           --help                show this text
         """;
 
@@ -49,6 +52,8 @@ internal sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    public bool Autoplay { get; private set; }
+
     /// <returns>The options, or null with the reason in <paramref name="error"/>.</returns>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
     {
@@ -75,6 +80,9 @@ internal sealed class CommandLine
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
                     break;
                 case "--size":
                     var size = Value();
@@ -162,15 +170,24 @@ internal sealed class CommandLine
                     return null;
             }
         }
-        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null && options.LevelBotLevels == null)
+        if (options.Headless && options.ScriptPath == null && options.SoakMoves == null && options.LevelBotLevels == null && !options.Autoplay)
         {
-            error = "--headless needs --script FILE, --soak MOVES or --level-bot LEVELS";
+            error = "--headless needs --script FILE, --soak MOVES, --level-bot LEVELS or --autoplay";
             return null;
         }
-        if (options.SoakMoves != null)
+        if (options.Autoplay && options.SoakMoves != null)
+        {
+            error = "--soak plays its own random moves, so --autoplay is not used with it";
+            return null;
+        }
+        // Alone, a headless autoplay takes its seed from --seed, as the soak and the level bot do.
+        var headlessAutoplay = options.Headless && options.Autoplay && options.ScriptPath == null;
+        var ownMoves = options.SoakMoves != null ? "--soak" : options.LevelBotLevels != null ? "--level-bot"
+            : headlessAutoplay ? "--headless --autoplay" : null;
+        if (ownMoves != null)
             options.Headless = true;
         // Refused rather than ignored, so nobody waits for a picture or a size that never comes.
-        string[] unused = options.SoakMoves != null
+        string[] unused = ownMoves != null
             ? ["--screenshot", "--frames", "--size", "--fullscreen", "--script"]
             : options.Headless
             ? ["--screenshot", "--frames", "--size", "--fullscreen", "--seed"]
@@ -178,8 +195,8 @@ internal sealed class CommandLine
         var refused = unused.FirstOrDefault(given.Contains);
         if (refused != null)
         {
-            error = options.SoakMoves != null
-                ? $"a --soak run plays its own moves without a window, so {refused} is not used with it"
+            error = ownMoves != null
+                ? $"a {ownMoves} run plays its own moves without a window, so {refused} is not used with it"
                 : options.Headless
                 ? $"a --headless run has no window and takes its seed and size from the script, so {refused} is not used with it"
                 : $"the script sets the seed, the size and the length of the run, so {refused} is not used with --script";

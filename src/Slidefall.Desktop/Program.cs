@@ -53,8 +53,10 @@ public static class Program
                 return LevelReport.Run(levels, options.Seed ?? 12345, Console.Out);
             if (options.SoakMoves is { } moves)
                 return SoakCommand.Run(moves, options.Seed ?? 12345, Console.Out);
+            if (options.Headless && options.ScriptPath == null)
+                return AutoplayCommand.Run(options.Seed ?? 12345, Console.Out);
             if (options.Headless)
-                return ScriptRunner.Run(options.ScriptPath!, dataFolder, Console.Out);
+                return ScriptRunner.Run(options.ScriptPath!, dataFolder, Console.Out, options.Autoplay);
             return RunWindow(options, dataFolder);
         }
         catch (DataAssetException e)
@@ -85,19 +87,51 @@ public static class Program
 
         var (width, height) = script != null ? (script.Width, script.Height) : (options.Width, options.Height);
         using var audio = new RaylibAudioDevice();
-        using var runtime = new Runtime(new RuntimeOptions
+        var ui = new UiScreenLayer();
+        // Everything that needs no window happens on a worker while the window opens, which is mostly waiting on
+        // the display: the run starts, the sound card opens, the data files and the font's measurements load and
+        // the start-up scene is built. Played without a script, the run also takes its first frame there, which
+        // draws nothing and builds the game's scene, so the first frame the window draws shows the game.
+        var starting = Task.Run(() =>
         {
-            DataFolder = dataFolder,
-            Seed = script?.Seed ?? options.Seed ?? Environment.TickCount,
-            AudioDevice = audio,
-            Platform = new DesktopPlatformServices(() => Constants.AppLinks),
-            // No vibration motor on a desktop: haptics shake the picture instead.
-            Haptics = new ScreenShakeHaptics(),
-            ScreenWidth = width,
-            ScreenHeight = height,
+            var run = new Runtime(new RuntimeOptions
+            {
+                DataFolder = dataFolder,
+                Seed = script?.Seed ?? options.Seed ?? Environment.TickCount,
+                AudioDevice = audio,
+                Platform = new DesktopPlatformServices(() => Constants.AppLinks),
+                // No vibration motor on a desktop: haptics shake the picture instead.
+                Haptics = new ScreenShakeHaptics(),
+                ScreenWidth = width,
+                ScreenHeight = height,
+            });
+            // Neither needs the data files, so they go on beside them.
+            var sideways = Task.Run(() =>
+            {
+                audio.Open();
+                ui.PrepareText();
+            });
+            try
+            {
+                SlidefallGame.Install(run);
+                sideways.GetAwaiter().GetResult();
+                if (script != null)
+                    ScriptRunner.StartAs(script);
+                // Beside a script the script starts the rounds; alone, autoplay is a demo that starts its own.
+                Autoplay.On = options.Autoplay;
+                Autoplay.StartsRounds = options.Autoplay && script == null;
+                run.Scenes.LoadNow(0);
+                if (script == null)
+                    run.RunFrame(1f / Time.TargetFrameRate);
+            }
+            catch
+            {
+                Task.WhenAny(sideways).Wait();
+                run.Dispose();
+                throw;
+            }
+            return run;
         });
-        // The game's data files load on a worker while the window opens, which is mostly waiting on the display.
-        var installing = Task.Run(() => SlidefallGame.Install(runtime));
         using var backend = RaylibBackend.Open(
             new WindowSettings { Width = width, Height = height, FullScreen = options.FullScreen },
             display, out problem);
@@ -106,30 +140,38 @@ public static class Program
             // Without a window the missing display is what is reported, whatever the data files hold.
             try
             {
-                installing.Wait();
+                starting.Result.Dispose();
             }
             catch (AggregateException)
             {
             }
             return NoDisplay(problem);
         }
+        // Rethrows a faulty data file's or an unusable data folder's own exception.
+        using var runtime = starting.GetAwaiter().GetResult();
+        if (backend.FitNote is { } note)
+            Log.Warning(note);
         backend.UpdateScreen(runtime.Screen);
-        using var ui = new UiScreenLayer();
-        backend.ScreenLayers.Add(ui);
-        audio.Open();
-
-        // Rethrows a faulty data file's own exception.
-        installing.GetAwaiter().GetResult();
-        if (script != null)
-            ScriptRunner.StartAs(script);
-        runtime.Scenes.LoadNow(0);
+        // Its fonts go before the window closes.
+        using var screenLayer = ui;
+        backend.ScreenLayers.Add(screenLayer);
         var code = script != null ? PlayScript(script, runtime, backend, options.ScreenshotPath) : Play(options, runtime, backend);
-        if (code != 0 || options.ScreenshotPath == null)
-            return code;
+        if (code == 0 && options.ScreenshotPath != null)
+            code = ReportScreenshot(backend, options.ScreenshotPath);
+        // The run's end (destroy callbacks, the last save) needs no window, so it goes on while the window closes.
+        screenLayer.Dispose();
+        var ending = Task.Run(runtime.Dispose);
+        backend.Dispose();
+        ending.GetAwaiter().GetResult();
+        return code;
+    }
+
+    private static int ReportScreenshot(RaylibBackend backend, string path)
+    {
         var shot = backend.LastScreenshot;
         if (shot is not { Succeeded: true })
         {
-            Log.Error($"screenshot not written to {options.ScreenshotPath}: {shot?.Error ?? "the window closed first"}");
+            Log.Error($"screenshot not written to {path}: {shot?.Error ?? "the window closed first"}");
             return 1;
         }
         Log.Info($"screenshot written to {shot.Path}");

@@ -168,6 +168,18 @@ public sealed class MeshPainter
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
+    internal Vector3 Right => _view.Right;
+
+    internal Vector3 Up => _view.Up;
+
+    internal Vector3 Forward => _view.Forward;
+
+    /// <summary>How far in front of the camera a point is, along its view (1 for an orthographic camera).</summary>
+    internal float Depth(Vector3 point) => _view.Orthographic ? 1f : Vector3.Dot(point - _view.Position, _view.Forward);
+
+    /// <summary>Pixels per world unit one unit in front of the camera (anywhere, when orthographic).</summary>
+    internal float PixelsPerUnit(int renderHeight) => _view.Projection.M22 * renderHeight * 0.5f;
+
     internal Vector3 ToCamera(Vector3 point) => _view.Orthographic ? -_view.Forward : _view.Position - point;
 
     internal Color Shade(Color color, Vector3 normal, Vector3 at)

@@ -8,11 +8,17 @@ namespace Slidefall.Engine.Raylib;
 /// <summary>
 /// Draws an emitter's particles as one run of quads in the painter's batch, lit like the painter's boxes: a cube
 /// sends only the three faces turned to the camera, a quad the side that faces it. Particles are many and small,
-/// so each one costs a handful of calls into the library and no matrix products.
+/// so each one costs a handful of calls into the library and no matrix products. A cube drawn smaller than
+/// <see cref="SolidCubePixels"/> shows no faces apart: it is sent as one square facing the camera, turning in the
+/// picture's plane, in the colour a face towards the camera has; the colour is only sent when it changes.
 /// </summary>
 internal sealed class ParticlePainter
 {
+    /// <summary>Cubes whose edge is drawn at least this many pixels long show their three faces.</summary>
+    public const float SolidCubePixels = 14f;
+
     private readonly MeshPainter _painter;
+    private long _sentColor = -1;
 
     public ParticlePainter(MeshPainter painter) => _painter = painter;
 
@@ -23,6 +29,11 @@ internal sealed class ParticlePainter
             return;
         var cube = emitter.shape != ParticleShape.Quad;
         var clip = emitter.clip;
+        var pixelScale = _painter.PixelsPerUnit(Raylib_cs.Raylib.GetRenderHeight());
+        var right = _painter.Right;
+        var up = _painter.Up;
+        var frontNormal = -_painter.Forward;
+        _sentColor = -1;
         Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly var p in particles)
         {
@@ -33,8 +44,15 @@ internal sealed class ParticlePainter
             var color = emitter.DrawnColor(p);
             if (size <= 0f || color.a <= 0f)
                 continue;
-            var turn = Quaternion.CreateFromAxisAngle(p.SpinAxis, p.Angle * (MathF.PI / 180f));
             var half = size * 0.5f;
+            if (cube && size * pixelScale < SolidCubePixels * _painter.Depth(p.Position))
+            {
+                var (sin, cos) = MathF.SinCos(p.Angle * (MathF.PI / 180f));
+                Rlgl.CheckRenderBatchLimit(4);
+                Square(p.Position, (right * cos + up * sin) * half, (up * cos - right * sin) * half, _painter.Shade(color, frontNormal, p.Position));
+                continue;
+            }
+            var turn = Quaternion.CreateFromAxisAngle(p.SpinAxis, p.Angle * (MathF.PI / 180f));
             var hx = Vector3.Transform(Vector3.UnitX, turn) * half;
             var hy = Vector3.Transform(Vector3.UnitY, turn) * half;
             var centre = p.Position;
@@ -64,15 +82,28 @@ internal sealed class ParticlePainter
             return;
         var normal = facing > 0f ? axis : -axis;
         var at = bothSides ? centre : centre + normal;
-        var c = _painter.Shade(color, normal, at);
-        Rlgl.Color4ub(MeshPainter.ToByte(c.r), MeshPainter.ToByte(c.g), MeshPainter.ToByte(c.b), MeshPainter.ToByte(c.a));
-        var a = at - u - v;
-        var b = at + u - v;
-        var d = at + u + v;
-        var e = at - u + v;
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        Rlgl.Vertex3f(e.X, e.Y, e.Z);
+        Square(at, u, v, _painter.Shade(color, normal, at));
+    }
+
+    private void Square(Vector3 at, Vector3 u, Vector3 v, Color c)
+    {
+        var red = MeshPainter.ToByte(c.r);
+        var green = MeshPainter.ToByte(c.g);
+        var blue = MeshPainter.ToByte(c.b);
+        var alpha = MeshPainter.ToByte(c.a);
+        long packed = red | green << 8 | blue << 16 | alpha << 24;
+        if (packed != _sentColor)
+        {
+            _sentColor = packed;
+            Rlgl.Color4ub(red, green, blue, alpha);
+        }
+        var p0 = at - u - v;
+        var p1 = at + u - v;
+        var p2 = at + u + v;
+        var p3 = at - u + v;
+        Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+        Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+        Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
+        Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
     }
 }

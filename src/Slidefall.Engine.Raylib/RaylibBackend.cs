@@ -43,6 +43,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public bool IsFullScreen { get; private set; }
 
+    /// <summary>
+    /// Why the window opened smaller than asked, or null. Kept for the caller to log, since the window may open
+    /// before the run (and so the log) is ready.
+    /// </summary>
+    public string? FitNote { get; private init; }
+
     /// <summary>Where the last requested screenshot went, or the reason it could not be written.</summary>
     public ScreenshotResult? LastScreenshot { get; private set; }
 
@@ -63,8 +69,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
         var (screenWidth, screenHeight) = display.ScreenSize;
         var fitted = settings.FittedTo(screenWidth, screenHeight);
-        if (fitted != settings)
-            Log.Warning($"a {settings.Width}x{settings.Height} window does not fit the {screenWidth}x{screenHeight} screen; it opens at {fitted.Width}x{fitted.Height}");
+        var fitNote = fitted == settings ? null
+            : $"a {settings.Width}x{settings.Height} window does not fit the {screenWidth}x{screenHeight} screen; it opens at {fitted.Width}x{fitted.Height}";
         settings = fitted;
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
@@ -75,7 +81,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(160, 240);
-        var backend = new RaylibBackend();
+        var backend = new RaylibBackend { FitNote = fitNote };
         display.Dispose();
         if (settings.FullScreen)
             backend.ToggleFullScreen();
@@ -104,6 +110,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             if (key == Key.F11)
                 ToggleFullScreen();
         });
+        GamepadMap.Sample(runtime.Input.Gamepad);
         foreach (var input in _injected)
             input(runtime.Input);
         _injected.Clear();

@@ -28,6 +28,13 @@ public sealed class CommandLineTests
         var soak = CommandLine.Parse(["--headless", "--soak", "500", "--seed", "3"], out _)!;
         Assert.Equal(500, soak.SoakMoves);
         Assert.Equal(3, soak.Seed);
+
+        // Autoplay in the window, headless alone (its own seed) and beside a script.
+        Assert.True(CommandLine.Parse(["--autoplay", "--seed", "2"], out _)!.Autoplay);
+        var alone = CommandLine.Parse(["--headless", "--autoplay", "--seed", "8"], out _)!;
+        Assert.Equal((true, true, 8, null), (alone.Headless, alone.Autoplay, alone.Seed, alone.ScriptPath));
+        var beside = CommandLine.Parse(["--headless", "--script", "s.json", "--autoplay"], out _)!;
+        Assert.Equal((true, "s.json"), (beside.Autoplay, beside.ScriptPath));
     }
 
     [Theory]
@@ -55,6 +62,8 @@ public sealed class CommandLineTests
     [InlineData("so --screenshot is not used with it", "--headless", "--script", "s.json", "--screenshot", "s.png")]
     [InlineData("so --seed is not used with it", "--headless", "--script", "s.json", "--seed", "4")]
     [InlineData("so --frames is not used with --script", "--script", "s.json", "--frames", "9")]
+    [InlineData("so --autoplay is not used with it", "--soak", "10", "--autoplay")]
+    [InlineData("without a window, so --size is not used with it", "--headless", "--autoplay", "--size", "800x600")]
     public void Options_that_cannot_work_together_or_at_all_say_why(string reason, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

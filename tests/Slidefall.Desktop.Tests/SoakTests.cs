@@ -17,9 +17,9 @@ public sealed class SoakTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 1)]
     [InlineData(5, 1)]
-    [InlineData(6, 0)]
+    [InlineData(9, 0)]
+    [InlineData(7, 1)]
     public void The_bot_plays_through_game_over_revive_and_restart_and_every_resting_board_holds(int seed, int revives)
     {
         using var host = Host(seed, "run");
@@ -31,6 +31,22 @@ public sealed class SoakTests : IDisposable
         // These seeds get one revive offer, which the bot takes or declines.
         Assert.Equal(1, bot.ReviveOffers);
         Assert.Equal(revives, bot.Revives);
+    }
+
+    [Fact]
+    public void Autoplay_plays_headless_alone_and_beside_a_script_without_a_warning()
+    {
+        var alone = new StringWriter();
+        Assert.Equal(0, AutoplayCommand.Run(2, alone));
+        Assert.Matches(@"^autoplay seed 2: .*: score \d+, \d+ moves, 0 warnings or errors", alone.ToString());
+
+        // The script starts the round and only waits: every move in it is the solver's.
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, "wait.json");
+        File.WriteAllText(path, "{ \"seed\": 5, \"start\": true, \"steps\": [ { \"op\": \"wait\", \"frames\": 900 } ] }");
+        var output = new StringWriter();
+        Assert.Equal(0, ScriptRunner.Run(path, Path.Combine(_folder, "beside"), output, autoplay: true));
+        Assert.True(Autoplay.Moves >= 3, output.ToString());
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed class BoardModelBench : IBench
     }
 
     /// <summary>A resting board of ten rows built the way the game builds one: rows rising from below, never full.</summary>
-    private static BoardModel TenRowBoard(Random random)
+    internal static BoardModel TenRowBoard(Random random)
     {
         var board = new BoardModel(Width);
         var row = new List<GridBlock>();

@@ -6,7 +6,7 @@ namespace Slidefall.Bench.Startup;
 /// <summary>
 /// Start-up time and peak resident memory of the desktop program against the bare window program
 /// (bench/Slidefall.BareWindow): each launched in turn, timed from launch until it has drawn the first frame that
-/// shows the game (the second frame; the first is start-up's) and exited, its memory's high-water mark read from
+/// shows the game (the first the window draws: the start-up scene's frame is taken before the window is up) and exited, its memory's high-water mark read from
 /// the system while it runs. Then frame pacing: both run 300 frames at 60 per second (the bare program paced by
 /// the window library) and the processor time each used is compared, on the main thread (the frame loop and its
 /// waiting) and in all. Needs a display, like the window benches.
@@ -43,7 +43,7 @@ public sealed class StartupBench : IBench
             return 2;
         }
         var data = Path.Combine(Path.GetTempPath(), "slidefall-bench-" + Guid.NewGuid().ToString("N"));
-        string[] gameArgs = ["--frames", "2", "--data-dir", data];
+        string[] gameArgs = ["--frames", "1", "--data-dir", data];
         // One launch each first, so both start from a warm file cache.
         Launch(game, gameArgs);
         Launch(bare, []);

@@ -13,9 +13,9 @@ public static class ScriptRunner
 
     private const int BootFrames = 30;
 
-    /// <summary>Runs the script without a window.</summary>
+    /// <summary>Runs the script without a window; with <paramref name="autoplay"/> the solver plays the rounds it starts.</summary>
     /// <returns>The process exit code.</returns>
-    public static int Run(string scriptPath, string dataFolder, TextWriter output)
+    public static int Run(string scriptPath, string dataFolder, TextWriter output, bool autoplay = false)
     {
         var script = Load(scriptPath, output);
         if (script == null)
@@ -27,6 +27,7 @@ public static class ScriptRunner
             ScreenWidth = script.Width,
             ScreenHeight = script.Height,
         });
+        Autoplay.On = autoplay;
         return Play(script, new HeadlessFrames(host), output);
     }
 

@@ -73,16 +73,5 @@ internal sealed partial record ScriptStep
             throw new ScriptException($"{failure} within {maxFrames} frames");
     }
 
-    /// <summary>Moves allowed and nothing left to happen: no check due, nothing falling or rising, no released block about to drop.</summary>
-    private static bool IsIdle()
-    {
-        var board = PuzzleManager.Instance;
-        if (board == null || !PuzzleManager.MoveAllowed() || board.IsLevelStarting || board.matchCheckQueued
-            || board.FallingBlocks != 0 || board.BlocksMovingUp != 0)
-            return false;
-        foreach (var block in board.AllBlocks)
-            if (!block.IsKinematic && (block.rb!.velocity != Vector3.Zero || (block.Transform.Position.Y > 0f && block.EmptyBelow(block.Transform))))
-                return false;
-        return true;
-    }
+    private static bool IsIdle() => PuzzleManager.Instance is { } board && PlayState.BoardAtRest(board);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Slidefall.Engine.Logging;
 
 namespace Slidefall.Desktop.Soak;
@@ -58,17 +57,6 @@ internal static class BoardAtRest
             if (entries[i].Level is LogLevel.Warning or LogLevel.Error)
                 return $"{entries[i].Level.ToString().ToLowerInvariant()} logged: \"{entries[i].Message}\"";
         return null;
-    }
-
-    /// <summary>Moves allowed and nothing left to happen: no check due, nothing falling or rising, no released block about to drop.</summary>
-    public static bool IsIdle(PuzzleManager board)
-    {
-        if (!PuzzleManager.MoveAllowed() || board.IsLevelStarting || board.matchCheckQueued || board.FallingBlocks != 0 || board.BlocksMovingUp != 0)
-            return false;
-        foreach (var block in board.AllBlocks)
-            if (!block.IsKinematic && (block.rb!.velocity != Vector3.Zero || (block.Transform.Position.Y > 0f && block.EmptyBelow(block.Transform))))
-                return false;
-        return true;
     }
 
     /// <summary>The board's counters and flags, for a fault report.</summary>

@@ -85,21 +85,21 @@ public sealed class LevelBot
         {
             var board = PuzzleManager.Instance!;
             var start = _input.Frames;
-            if (board.touchPlane is { Enabled: true } && BoardAtRest.IsIdle(board) && Choose(board, out var index, out var cell))
+            if (board.touchPlane is { Enabled: true } && PlayState.BoardAtRest(board) && Choose(board, out var index, out var cell))
             {
                 var block = _before[index];
                 var x = block.Cell - 0.5f + block.Width / 2f;
                 _input.PressCell(x, block.Row);
                 _input.DragToCell(x + cell - block.Cell, block.Row, 6);
                 _input.Release();
-                _input.WaitUntil(() => Ending() != null || BoardAtRest.IsIdle(board), MoveFrames);
+                _input.WaitUntil(() => Ending() != null || PlayState.BoardAtRest(board), MoveFrames);
             }
             else
                 _input.Wait(1);
             frames += _input.Frames - start;
         }
         // The move that met the level is still resolving; it counts once it completes.
-        _input.WaitUntil(() => PuzzleManager.Instance is not { } b || BoardAtRest.IsIdle(b) || GameController.LevelFailed, MoveFrames);
+        _input.WaitUntil(() => PuzzleManager.Instance is not { } b || PlayState.BoardAtRest(b) || GameController.LevelFailed, MoveFrames);
         return new Result(level, difficulty, limit, limit - ObjectiveManager.Moves, Ending() ?? "stuck");
     }
 

@@ -135,7 +135,7 @@ public sealed class SoakBot
         var board = PuzzleManager.Instance;
         if (!RoundOn)
             return board != null && !board.IsLevelStarting && StartMenu.Instance is { } start && Click(start, "Play Button");
-        if (board == null || GameController.LevelFailed || !BoardAtRest.IsIdle(board))
+        if (board == null || GameController.LevelFailed || !PlayState.BoardAtRest(board))
             return false;
         Move(board);
         return true;
@@ -164,7 +164,7 @@ public sealed class SoakBot
         _input.DragToCell(x + cell - block.Cell, block.Row, _random.Next(3, 13));
         _input.Release();
         Moves++;
-        var rested = _input.WaitUntil(() => GameController.LevelFailed || BoardAtRest.IsIdle(board), MoveFrames);
+        var rested = _input.WaitUntil(() => GameController.LevelFailed || PlayState.BoardAtRest(board), MoveFrames);
         _input.AfterFrame = null;
         if (GameController.LevelFailed)
         {

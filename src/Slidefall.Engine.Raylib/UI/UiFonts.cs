@@ -83,22 +83,18 @@ internal sealed class UiFonts : IDisposable
     }
 
     /// <summary>
-    /// Reads every glyph's advance at a large size from the font file's glyph data alone: building a font of that
-    /// size would rasterise an atlas and keep a texture of many megabytes for nothing but measurement.
+    /// Reads every glyph's advance at a large size from the font file's tables alone: building a font of that
+    /// size would rasterise an atlas and keep a texture of many megabytes for nothing but measurement, and even
+    /// the glyph data alone means rasterising every glyph once. A file it cannot read leaves the advances to a
+    /// font built for them.
     /// </summary>
-    private unsafe void MeasureAdvances(string path, bool bold)
+    private void MeasureAdvances(string path, bool bold)
     {
-        var data = File.ReadAllBytes(path);
-        fixed (byte* file = data)
-        fixed (int* codepoints = _codepoints)
-        {
-            var glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, MetricsSize, codepoints, _codepoints.Length, FontType.Default);
-            if (glyphs == null)
-                return;
-            for (var i = 0; i < _codepoints.Length; i++)
-                _advances[(bold, glyphs[i].Value)] = (float)Advance(glyphs[i]) / MetricsSize;
-            Raylib_cs.Raylib.UnloadFontData(glyphs, _codepoints.Length);
-        }
+        var advances = FontFileAdvances.Read(File.ReadAllBytes(path), _codepoints, MetricsSize);
+        if (advances == null)
+            return;
+        for (var i = 0; i < _codepoints.Length; i++)
+            _advances[(bold, _codepoints[i])] = (float)advances[i] / MetricsSize;
     }
 
     private static int Advance(GlyphInfo glyph) => glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width + glyph.OffsetX;

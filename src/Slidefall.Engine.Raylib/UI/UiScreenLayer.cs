@@ -20,11 +20,8 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
 {
     private static readonly EngineColor FocusColor = new(1f, 0.85f, 0.2f, 0.9f);
 
-    /// <summary>
-    /// Steady text is never drawn smaller than this many pixels: in a small window a label is drawn larger about
-    /// its alignment point instead, so it stays readable where its box has become too small.
-    /// </summary>
-    public const float MinimumTextPixels = 12f;
+    /// <summary>Steady text is never drawn smaller than this many pixels (see <see cref="TextGraphic.MinimumPixels"/>).</summary>
+    public const float MinimumTextPixels = TextGraphic.MinimumPixels;
 
     private readonly string _fontFolder;
     private readonly List<Graphic> _graphics = new();
@@ -38,15 +35,26 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
         _fontFolder = fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
     }
 
-    /// <summary>Loads the fonts and installs the font's measurement; drawing does this itself the first time.</summary>
-    public void Initialize()
+    /// <summary>
+    /// Reads both weights' glyph advances from the font files and installs the font's measurement. It needs no
+    /// window, so it may run on a worker while the window opens, as long as nothing draws meanwhile.
+    /// </summary>
+    public void PrepareText()
     {
         if (_fonts != null)
             return;
         _fonts = new UiFonts(_fontFolder);
-        _textures = new UiTextures();
+        _fonts.AdvanceRatio('0', bold: false);
+        _fonts.AdvanceRatio('0', bold: true);
         _metrics = new RaylibFontMetrics(_fonts);
         FontMetrics.Current = _metrics;
+    }
+
+    /// <summary>Loads the fonts and installs the font's measurement; drawing does this itself the first time.</summary>
+    public void Initialize()
+    {
+        PrepareText();
+        _textures ??= new UiTextures();
     }
 
     public void Draw(Runtime runtime)

@@ -125,6 +125,7 @@ public sealed class Runtime : IDisposable
         // 1. input
         Input.BeginFrame();
         backend?.PollInput(this);
+        Input.RunFeeders();
         Input.DispatchFingerEvents();
 
         // 2. fixed steps

@@ -106,6 +106,24 @@ public sealed class HeadlessHost : IDisposable
 
     public void KeyUp(Key key) => _backend.Queue(s => s.ReleaseKey(key));
 
+    /// <summary>The scripted gamepad is plugged in (true) or pulled out.</summary>
+    public void GamepadConnected(bool connected) => _backend.Queue(s => s.Gamepad.SetConnected(connected));
+
+    public void GamepadDown(GamepadButton button) => _backend.Queue(s => s.Gamepad.SetButton(button, true));
+
+    public void GamepadUp(GamepadButton button) => _backend.Queue(s => s.Gamepad.SetButton(button, false));
+
+    public void GamepadStick(Vector2 stick) => _backend.Queue(s => s.Gamepad.SetStick(stick));
+
+    /// <summary>Presses a gamepad button for one frame and releases it the next.</summary>
+    public void TapButton(GamepadButton button)
+    {
+        GamepadDown(button);
+        Step();
+        GamepadUp(button);
+        Step();
+    }
+
     /// <summary>Presses and releases within one frame, then runs that frame.</summary>
     public void Tap(Vector2 screen)
     {

@@ -20,6 +20,18 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>The first gamepad; the backend writes it, and leaves it unconnected when there is none.</summary>
+    public GamepadState Gamepad { get; } = new();
+
+    /// <summary>Where the player's last press or pointer move came from (synthetic input from <see cref="Feed"/> does not count).</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>
+    /// Synthetic input for the frame, written after the device's own and before the finger notifications: a bot or
+    /// the keyboard driving the pointer goes the same way as the player's own hand.
+    /// </summary>
+    public event Action<InputState>? Feed;
+
     public bool PointerHeld { get; private set; }
 
     public bool PointerPressedThisFrame { get; private set; }
@@ -61,10 +73,25 @@ public sealed class InputState
         _pressed.Clear();
         _released.Clear();
         _queued.Clear();
+        Gamepad.BeginFrame();
+    }
+
+    /// <summary>Runs the <see cref="Feed"/> listeners; what they write leaves <see cref="LastDevice"/> as it was.</summary>
+    internal void RunFeeders()
+    {
+        if (Gamepad.Changed)
+            LastDevice = InputDevice.Gamepad;
+        if (Feed == null)
+            return;
+        var device = LastDevice;
+        Feed(this);
+        LastDevice = device;
     }
 
     public void MovePointer(Vector2 position)
     {
+        if (position != PointerPosition)
+            LastDevice = InputDevice.Pointer;
         PointerPosition = position;
         var finger = FingerAt(0);
         if (finger.IsActive)
@@ -76,6 +103,7 @@ public sealed class InputState
         MovePointer(position);
         if (PointerHeld)
             return;
+        LastDevice = InputDevice.Pointer;
         PointerHeld = true;
         PointerPressedThisFrame = true;
         QueueFinger(0, down: true, position);
@@ -104,8 +132,10 @@ public sealed class InputState
 
     public void PressKey(Key key)
     {
-        if (_held.Add(key))
-            _pressed.Add(key);
+        if (!_held.Add(key))
+            return;
+        _pressed.Add(key);
+        LastDevice = InputDevice.Keyboard;
     }
 
     public void ReleaseKey(Key key)

@@ -70,6 +70,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
     }
 
+    /// <summary>Whether the control takes the arrows of one axis for itself while focused, instead of moving focus.</summary>
+    internal virtual bool SteersWithArrows(bool vertical) => false;
+
     /// <summary>Runs each frame while the control has keyboard focus, for keys of its own (arrows on a slider).</summary>
     internal virtual void OnFocusedFrame(InputState input)
     {

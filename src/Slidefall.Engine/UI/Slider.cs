@@ -92,6 +92,9 @@ public sealed class Slider : Selectable, IDragHandler, ILayoutElementUpdate
         }
     }
 
+    internal override bool SteersWithArrows(bool vertical) =>
+        IsInteractable() && vertical == direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+
     internal override void OnFocusedFrame(InputState input)
     {
         if (!IsInteractable())

@@ -11,6 +11,12 @@ namespace Slidefall.Engine.UI;
 /// </summary>
 public abstract class TextGraphic : Graphic
 {
+    /// <summary>
+    /// Steady text is never drawn smaller than this many pixels: in a small window a label is drawn larger about
+    /// its alignment point instead, so it stays readable where its box has become too small.
+    /// </summary>
+    public const float MinimumPixels = 12f;
+
     public string text = "";
     public float fontSize = 48f;
     public Alignment alignment = Alignment.MiddleCenter;
@@ -80,6 +86,13 @@ public abstract class TextGraphic : Graphic
             var layout = TextLayout.Build(Runs, new Rect(0f, 0f, 0f, 0f), Alignment.TopLeft, false, lineSpacing, FontMetrics.Current);
             return layout.Bounds.Size;
         }
+    }
+
+    /// <summary>How much larger than its size the label is drawn at a canvas scale, for the minimum pixel size.</summary>
+    public float DrawnGrowth(float scale)
+    {
+        var pixels = AppliedFontSize * scale;
+        return pixels > 0f && pixels < MinimumPixels ? MinimumPixels / pixels : 1f;
     }
 
     /// <summary>"fontSize", besides the colour and rectangle properties.</summary>

@@ -162,9 +162,15 @@ public sealed class UIEventSystem : Behaviour
             return;
         }
         var focused = Focused;
+        if (ArrowStep(input, focused) is var step and not 0)
+        {
+            MoveFocus(runtime, step);
+            return;
+        }
         if (focused == null)
             return;
-        if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) && focused is ISubmitHandler submit)
+        var pad = input.Gamepad;
+        if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || pad.GetButtonDown(GamepadButton.A)) && focused is ISubmitHandler submit)
         {
             Notify(submit, submit, static (h, _) => h.OnSubmit(), "OnSubmit");
             return;
@@ -177,6 +183,27 @@ public sealed class UIEventSystem : Behaviour
         {
             focused.ReportFailure("keyboard input", e);
         }
+    }
+
+    /// <summary>
+    /// Arrows and the d-pad walk the focus order: up and left back, down and right on. A control that steers with
+    /// the arrows of one axis (a slider) keeps those.
+    /// </summary>
+    private static int ArrowStep(InputState input, Selectable? focused)
+    {
+        var pad = input.Gamepad;
+        var up = input.GetKeyDown(Key.Up) || pad.GetButtonDown(GamepadButton.DPadUp);
+        var down = input.GetKeyDown(Key.Down) || pad.GetButtonDown(GamepadButton.DPadDown);
+        var left = input.GetKeyDown(Key.Left) || pad.GetButtonDown(GamepadButton.DPadLeft);
+        var right = input.GetKeyDown(Key.Right) || pad.GetButtonDown(GamepadButton.DPadRight);
+        var steersVertical = focused?.SteersWithArrows(vertical: true) ?? false;
+        var steersHorizontal = focused?.SteersWithArrows(vertical: false) ?? false;
+        var step = 0;
+        if (!steersVertical)
+            step += (down ? 1 : 0) - (up ? 1 : 0);
+        if (!steersHorizontal)
+            step += (right ? 1 : 0) - (left ? 1 : 0);
+        return Math.Sign(step);
     }
 
     private void MoveFocus(Runtime runtime, int step)

@@ -9,14 +9,20 @@ public sealed class BoardModel
     private readonly GridBlock[] _blocks;
     private readonly bool[] _marks;
     private readonly int[] _rowCells;
+    // One bit per cell of a row: settling and rising look up what lies below in one step instead of a scan.
+    private readonly ulong[] _rowMasks;
 
+    /// <param name="boardWidth">At most 64 cells.</param>
     /// <param name="rows">Rows the model can hold; a row at or above it counts as full of nothing.</param>
     public BoardModel(int boardWidth, int capacity = 256, int rows = 64)
     {
+        if (boardWidth is < 0 or > 64)
+            throw new ArgumentOutOfRangeException(nameof(boardWidth), "the model holds boards of up to 64 cells");
         BoardWidth = boardWidth;
         _blocks = new GridBlock[capacity];
         _marks = new bool[capacity];
         _rowCells = new int[rows];
+        _rowMasks = new ulong[rows];
     }
 
     public int BoardWidth { get; }
@@ -104,7 +110,10 @@ public sealed class BoardModel
     /// <summary>Lets every unsupported block fall onto what lies below it (whole columns together); returns how many fell.</summary>
     public int Settle()
     {
-        var top = HighestRow();
+        var top = Math.Min(HighestRow(), _rowMasks.Length - 1);
+        if (top <= 0)
+            return 0;
+        FillRowMasks(top);
         var fell = 0;
         // Bottom up, so a block lands on blocks that have already come to rest.
         for (var row = 1; row <= top; row++)
@@ -114,15 +123,14 @@ public sealed class BoardModel
                 var block = _blocks[i];
                 if (block.Row != row)
                     continue;
-                var landing = 0;
-                for (var j = 0; j < Count; j++)
-                {
-                    var below = _blocks[j];
-                    if (below.Row < row && below.Row + 1 > landing && below.Covers(block.Cell, block.End))
-                        landing = below.Row + 1;
-                }
+                var bits = Bits(block);
+                var landing = row;
+                while (landing > 0 && (_rowMasks[landing - 1] & bits) == 0)
+                    landing--;
                 if (landing == row)
                     continue;
+                _rowMasks[row] &= ~bits;
+                _rowMasks[landing] |= bits;
                 _blocks[i] = block with { Row = landing };
                 fell++;
             }
@@ -199,24 +207,24 @@ public sealed class BoardModel
     /// </summary>
     public void Rise(ReadOnlySpan<GridBlock> newRow)
     {
-        var top = HighestRow();
+        var top = Math.Min(HighestRow(), _rowMasks.Length - 1);
+        // Here a row's mask holds the cells of its blocks that rise; below row 0 lies the new row.
+        var below = 0UL;
+        foreach (var fresh in newRow)
+            below |= Bits(fresh);
         Array.Clear(_marks, 0, Count);
         for (var row = 0; row <= top; row++)
         {
+            var rising = 0UL;
             for (var i = 0; i < Count; i++)
             {
                 var block = _blocks[i];
-                if (block.Row != row)
+                if (block.Row != row || (below & Bits(block)) == 0)
                     continue;
-                if (row == 0)
-                {
-                    foreach (var fresh in newRow)
-                        _marks[i] |= fresh.Covers(block.Cell, block.End);
-                    continue;
-                }
-                for (var j = 0; j < Count && !_marks[i]; j++)
-                    _marks[i] = _marks[j] && _blocks[j].Row == row - 1 && _blocks[j].Covers(block.Cell, block.End);
+                _marks[i] = true;
+                rising |= Bits(block);
             }
+            below = rising;
         }
         for (var i = 0; i < Count; i++)
             if (_marks[i])
@@ -262,6 +270,17 @@ public sealed class BoardModel
         var sorted = _blocks[..Count];
         Array.Sort(sorted, (a, b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : a.Cell.CompareTo(b.Cell));
         return string.Join(" ", sorted);
+    }
+
+    private static ulong Bits(GridBlock block) =>
+        block.Width >= 64 ? ~0UL << block.Cell : ((1UL << block.Width) - 1) << block.Cell;
+
+    private void FillRowMasks(int top)
+    {
+        Array.Clear(_rowMasks, 0, top + 1);
+        for (var i = 0; i < Count; i++)
+            if (_blocks[i].Row >= 0 && _blocks[i].Row <= top)
+                _rowMasks[_blocks[i].Row] |= Bits(_blocks[i]);
     }
 
     private void CountRowCells()

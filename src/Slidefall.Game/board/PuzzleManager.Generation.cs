@@ -2,8 +2,18 @@
 public sealed partial class PuzzleManager
 {
     private const float NewRowY = -1f;
-    private const int MaximumDrawnWidth = 4;
     private const float RiseSoundVolume = 0.45f;
+
+    // Drawn one row ahead, so the row to come can be shown under the floor and planned for; the draws are the
+    // same ones in the same order, each made one run earlier.
+    [NotCopied] private readonly List<GridBlock> _nextRow = new();
+    [NotCopied] private bool _nextRowDrawn;
+
+    /// <summary>The row the next row-generation run will raise (left cells on row 0); empty until the first run.</summary>
+    public IReadOnlyList<GridBlock> NextRow => _nextRow;
+
+    /// <summary>Raised when a new next row has been drawn.</summary>
+    public event Action? OnNextRowDrawn;
 
     [NotCopied] private int _rowRunsUnderway;
 
@@ -23,16 +33,6 @@ public sealed partial class PuzzleManager
         {
             GenerateNewRowOfBlocks();
             yield return Wait.NextFrame;
-        }
-
-        var cells = 0;
-        foreach (var block in newRow)
-            cells += (int)block.Width;
-        if (cells == boardWidth && newRow.Count > 0)
-        {
-            var index = Rand.Range(0, newRow.Count);
-            SceneObject.Destroy(newRow[index].SceneObject);
-            newRow.RemoveAt(index);
         }
 
         yield return Wait.PhysicsStep;
@@ -61,34 +61,31 @@ public sealed partial class PuzzleManager
         SoundManager.PlaySound(SoundManager.Instance?.moveUpBlocks, RiseSoundVolume, 1f);
     }
 
+    /// <summary>Builds the drawn next row under the board (never full), then draws the one after it.</summary>
     private List<Block> BuildRow()
     {
-        var newRow = new List<Block>();
-        if (blockPrefab == null)
-            return newRow;
-        var x = -0.5f;
-        while (x <= boardWidth - 1)
+        if (!_nextRowDrawn)
+            DrawNextRow();
+        var newRow = new List<Block>(_nextRow.Count);
+        if (blockPrefab != null)
         {
-            var cellsLeftPlusOne = (int)(boardWidth - x + 0.5f);
-            var limit = Math.Max(1, Math.Min(cellsLeftPlusOne, MaximumDrawnWidth));
-            var width = Rand.Range(1, limit);
-            if (debugBlock)
-                width = debugBlockWidth;
-            var draw = Rand.Range(-4, 4);
-            var gap = debugBlock || draw <= 0 ? 0 : draw;
-            if (gap > 0)
+            foreach (var drawn in _nextRow)
             {
-                x += gap;
-                continue;
+                var x = drawn.Cell - 0.5f;
+                var block = SceneObject.Instantiate(blockPrefab, new Vector3(x + drawn.Width / 2f, NewRowY, 0f), Quaternion.Identity);
+                block.Transform.LocalScale = new Vector3(drawn.Width, 1f, 1f);
+                newRow.Add(block);
             }
-            var block = SceneObject.Instantiate(blockPrefab, new Vector3(x + width / 2f, NewRowY, 0f), Quaternion.Identity);
-            block.Transform.LocalScale = new Vector3(width, 1f, 1f);
-            newRow.Add(block);
-            if (debugBlock)
-                break;
-            x += width;
         }
+        DrawNextRow();
         return newRow;
+    }
+
+    private void DrawNextRow()
+    {
+        RowDraw.Draw(_nextRow, boardWidth, debugBlock, debugBlockWidth, Rand.Range);
+        _nextRowDrawn = true;
+        OnNextRowDrawn?.Invoke();
     }
 
     private static bool RestsOnAny(Block block, List<Block> supports)

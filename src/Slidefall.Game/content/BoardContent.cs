@@ -126,7 +126,8 @@ public static class BoardContent
         controller.mainCamera = camera;
         var framing = obj.AddComponent<BoardFraming>();
         framing.camera = camera;
-        framing.board = Bounds.FromMinMax(new Vector3(-0.5f - 0.3f, FloorTop - 0.35f, -0.6f),
+        // Down to below the next row's ghost under the floor.
+        framing.board = Bounds.FromMinMax(new Vector3(-0.5f - 0.3f, NextRowPreview.GhostY - NextRowPreview.GhostHeight / 2f - 0.15f, -0.6f),
             new Vector3(BoardWidth - 0.5f + 0.3f, ScreensContent.DangerBandBottomRow + ScreensContent.DangerBandRows - 0.5f + 0.3f, 0.6f));
         framing.hudHeight = ScreensContent.HudHeight;
         framing.referenceSize = new Vector2(ScreensContent.ReferenceWidth, ScreensContent.ReferenceHeight);

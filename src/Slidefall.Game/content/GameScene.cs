@@ -12,5 +12,7 @@ public static class GameScene
         BoardContent.Build(unlimitedMode: endless, generateOnAwake: endless);
         FlowContent.Build();
         ScreensContent.Build();
+        ScreensContent.BuildPlayScreens();
+        PlayAidsContent.Build();
     }
 }

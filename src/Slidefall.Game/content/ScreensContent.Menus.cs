@@ -182,6 +182,8 @@ public static partial class ScreensContent
         var hud = root.AddComponent<HudLayout>();
         hud.column = column;
         hud.scoreGroup = scoreGroup;
+        hud.levelPill = levelPill.RectTransform;
+        hud.levelLabel = level;
         hud.uprightWidth = ReferenceWidth;
 
         var animator = Transition(root, group, null, showOnEnable: true, show: 0.35f, hide: 0.3f);

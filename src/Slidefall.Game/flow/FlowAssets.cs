@@ -12,6 +12,7 @@ public static class FlowAssets
     public const string LevelsModeSettingsFile = "LevelsGameSettingsData.json";
     public const string LinksFile = "LinksData.json";
     public const string ConsentFile = "ConsentData.json";
+    public const string SolverFile = "SolverWeights.json";
 
     // Made anew for each run: the scene building fills templates into the settings.
     private static readonly RunState<GameSettingsData> _settings = new(() => new GameSettingsData());
@@ -21,6 +22,7 @@ public static class FlowAssets
     private static readonly RunState<Quillfern.Objective.ObjectiveData> _objectives = new(() => new Quillfern.Objective.ObjectiveData());
     private static readonly RunState<LinksData> _links = new(() => new LinksData());
     private static readonly RunState<ConsentData> _consent = new(() => new ConsentData());
+    private static readonly RunState<SolverWeights> _solver = new(() => new SolverWeights());
     private static readonly RunState<BlockDataAsset> _blocks = new(() => new BlockDataAsset { widthColors = { "#FFFFFF" } });
 
     public static GameSettingsData Settings { get => _settings.Value; set => _settings.Value = value; }
@@ -39,6 +41,7 @@ public static class FlowAssets
     public static LinksData Links { get => _links.Value; set => _links.Value = value; }
 
     public static ConsentData Consent { get => _consent.Value; set => _consent.Value = value; }
+    public static SolverWeights Solver { get => _solver.Value; set => _solver.Value = value; }
 
     /// <summary>Reads every shipped asset; a malformed file stops start-up with a message naming the file and the field.</summary>
     public static void Load()
@@ -49,6 +52,7 @@ public static class FlowAssets
         Levels = Checked(LevelsFile, DataAssets.Load<LevelsData>(LevelsFile), l => l.Faults());
         Links = Checked(LinksFile, DataAssets.Load<LinksData>(LinksFile), l => l.Faults());
         Consent = Checked(ConsentFile, DataAssets.Load<ConsentData>(ConsentFile), c => c.Faults());
+        Solver = Checked(SolverFile, DataAssets.Load<SolverWeights>(SolverFile), w => w.Faults());
         Blocks = Checked(BlocksFile, DataAssets.Load<BlockDataAsset>(BlocksFile), b => b.Faults());
         Sounds = Checked(SoundsFile, DataAssets.Load<SoundData>(SoundsFile),
             s => s.Faults().Concat(s.Lacks(Blocks.land, $"{BlocksFile} names in \"{nameof(BlockDataAsset.land)}\"")));

@@ -10,6 +10,9 @@ public sealed class LevelHudLayout : Behaviour
     public RectTransform? progressBar;
     public ProgressManager? progress;
     public RectTransform? bannerSlot;
+    // The HINT button, which endless play keeps where the Moves label stands here.
+    public FramingPlacement? hint;
+    public float hintWidth = 190f;
 
     public float uprightBarWidth = 560f;
     public Rect uprightBanner = new(240f, 178f, 800f, 200f);
@@ -38,13 +41,20 @@ public sealed class LevelHudLayout : Behaviour
         var side = framing.sideWidth;
         // The bar keeps its left end beside the pause button and its height; only its length follows the room.
         var left = progressBar.anchoredPosition.X - progressBar.sizeDelta.X * progressBar.pivot.X;
-        var width = framing.Beside ? Math.Max(200f, side - left - margin / 2f) : uprightBarWidth;
+        var width = framing.Beside ? Math.Max(200f, side - left - margin / 2f)
+            : hint != null ? uprightBarWidth - hintWidth - margin / 2f : uprightBarWidth;
         progressBar.sizeDelta = new Vector2(width, progressBar.sizeDelta.Y);
         progressBar.anchoredPosition = new Vector2(left + width * progressBar.pivot.X, progressBar.anchoredPosition.Y);
         progress?.MeasureBar();
         var slot = framing.Beside
             ? new Rect(margin, besideBannerTop, side - 2f * margin, besideBannerHeight)
             : uprightBanner;
+        if (hint != null)
+        {
+            // Upright, the bar makes room for it in the top row; beside the board it goes under the banner.
+            hint.uprightPosition = new Vector2(left + width + margin / 2f, progressBar.anchoredPosition.Y - progressBar.sizeDelta.Y * progressBar.pivot.Y);
+            hint.besidePosition = new Vector2(slot.X, slot.Y + slot.Height + margin / 2f);
+        }
         bannerSlot.anchoredPosition = new Vector2(slot.X, slot.Y);
         bannerSlot.sizeDelta = new Vector2(slot.Width, slot.Height);
     }

@@ -9,12 +9,19 @@ public sealed class HudLayout : Behaviour
 {
     public RectTransform? column;
     public RectTransform? scoreGroup;
+    public RectTransform? levelPill;
+    public Text? levelLabel;
+
+    /// <summary>Room kept on either side of the level's text inside its pill, in canvas units.</summary>
+    public float pillPadding = 30f;
 
     public float uprightWidth = 1080f;
     public Vector2 uprightScorePosition = new(0f, 175f);
     public Vector2 besideScorePosition = new(40f, 200f);
 
     private Vector2 _laidOutFor;
+    private float _pillWidth;
+    private string? _pillFor;
 
     protected override void OnFirstFrame() => Lay();
 
@@ -22,6 +29,8 @@ public sealed class HudLayout : Behaviour
     {
         if (Camera.Main is { } camera && (camera.PixelWidth != _laidOutFor.X || camera.PixelHeight != _laidOutFor.Y))
             Lay();
+        else if (levelLabel != null && !ReferenceEquals(levelLabel.text, _pillFor))
+            FitLevelPill();
     }
 
     public void Lay()
@@ -49,5 +58,21 @@ public sealed class HudLayout : Behaviour
             scoreGroup.anchoredPosition = uprightScorePosition;
             scoreGroup.sizeDelta = new Vector2(600f, scoreGroup.sizeDelta.Y);
         }
+        FitLevelPill();
+    }
+
+    /// <summary>
+    /// In a small window the level's text is drawn larger than its size to stay readable; the pill widens with
+    /// it (never below its authored width), so the text stays inside.
+    /// </summary>
+    private void FitLevelPill()
+    {
+        if (levelPill == null || levelLabel == null || levelPill.Canvas is not { } canvas)
+            return;
+        if (_pillFor == null)
+            _pillWidth = levelPill.sizeDelta.X;
+        _pillFor = levelLabel.text;
+        var drawn = levelLabel.PreferredSize.X * levelLabel.DrawnGrowth(canvas.ScaleFactor);
+        levelPill.sizeDelta = new Vector2(MathF.Max(_pillWidth, drawn + 2f * pillPadding), levelPill.sizeDelta.Y);
     }
 }

@@ -1,15 +1,29 @@
 /// <summary>
 /// Escape on the desktop: backs out of the topmost screen (advert, unlock offer, store, upgrades, level picker,
 /// settings and its reset question, quit question, pause, revive offer, game over), during play pauses, and on
-/// the start screen asks whether to quit. Enter and Space press the focused button through the UI's own keyboard
-/// handling.
+/// the start screen asks whether to quit; a gamepad's B does the same and its Start pauses and resumes. Enter and
+/// Space (and A) press the focused button through the UI's own keyboard handling.
 /// </summary>
 public sealed class ScreenKeys : Behaviour
 {
     protected override void OnFrame()
     {
-        if (Touch.GetKeyDown(Key.Escape))
+        var pad = Runtime.Current.Input.Gamepad;
+        // Escape on a block held by the keys puts the block back; it does not pause.
+        var back = Touch.GetKeyDown(Key.Escape) || pad.GetButtonDown(GamepadButton.B);
+        if (back && BoardKeys.Instance is not { TakesEscape: true })
             Back();
+        else if (pad.GetButtonDown(GamepadButton.Start))
+            StartButton();
+    }
+
+    /// <summary>Start pauses a round in play and resumes a paused one.</summary>
+    private static void StartButton()
+    {
+        if (PauseMenu.Instance is { paused: true } pause)
+            pause.Resume();
+        else
+            PauseMenu.TryPause();
     }
 
     /// <summary>What Escape does now; returns what it acted on, for the log and for tests.</summary>

@@ -14,6 +14,7 @@ public sealed class ShippedAssetsTests
         [FlowAssets.BlocksFile] = file => Checked<BlockDataAsset>(file, a => a.Faults()),
         [FlowAssets.LinksFile] = file => Checked<LinksData>(file, a => a.Faults()),
         [FlowAssets.ConsentFile] = file => Checked<ConsentData>(file, a => a.Faults()),
+        [FlowAssets.SolverFile] = file => Checked<SolverWeights>(file, a => a.Faults()),
         [Brackenhold.Store.StoreData.FILE] = file => Checked<Brackenhold.Store.StoreData>(file, a => a.Faults()),
         [FlowAssets.LevelsModeSettingsFile] = file => Checked<GameSettingsData>(file, a => a.Faults()),
         [FlowAssets.ObjectivesFile] = file => Checked<Quillfern.Objective.ObjectiveData>(file, a => a.Faults()),
@@ -115,6 +116,7 @@ public sealed class ShippedAssetsTests
     [InlineData(FlowAssets.ObjectivesFile, "{ \"bossLevelGenerationSettings\": { \"randomlyGenerate\": false, \"generateAfterEveryXLevels\": 0 } }", "bossLevelGenerationSettings.generateAfterEveryXLevels")]
     [InlineData(FlowAssets.ObjectivesFile, "{ \"objectiveTypes\": [ { \"objectiveEnum\": \"CollectRed\", \"blockWidth\": 2 }, { \"objectiveEnum\": \"CollectBlue\", \"blockWidth\": 2 } ] }", "objectiveTypes[1].blockWidth")]
     [InlineData(FlowAssets.LevelsModeSettingsFile, "{ \"levelCompleteRestartDelay\": -3 }", "levelCompleteRestartDelay")]
+    [InlineData(FlowAssets.SolverFile, "{ \"dangerMargin\": -1 }", "dangerMargin")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"blockLand\": { \"tones\": [ MANY_TONES ] } } }", "SoundData.json: recipes.blockLand.tones: 5000 tones")]
     [InlineData(FlowAssets.SoundsFile, "{ \"recipes\": { \"blockLand\": { \"tones\": [ { \"seconds\": 4 }, { \"seconds\": 4 }, { \"seconds\": 4 } ] } } }", "recipes.blockLand.tones: together last 12 s")]
     public void A_faulty_asset_file_stops_start_up_naming_the_file_and_the_field(string faultyFile, string json, string field)

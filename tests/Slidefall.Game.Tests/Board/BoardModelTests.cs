@@ -3,7 +3,7 @@ namespace Slidefall.Game.Tests.Board;
 public sealed class BoardModelTests
 {
     /// <summary>A model from a layout, top row first: a run of one letter is one block, '.' an empty cell.</summary>
-    private static BoardModel Model(params string[] rows)
+    internal static BoardModel Model(params string[] rows)
     {
         var model = new BoardModel(rows[0].Length);
         for (var r = 0; r < rows.Length; r++)

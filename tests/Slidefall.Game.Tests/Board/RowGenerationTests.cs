@@ -9,15 +9,18 @@ public sealed class RowGenerationTests
     {
         using var f = BoardFixture.Create([], seed: 4242);
         var seen = new HashSet<Block>();
-        var guardRemovedOne = 0;
         for (var run = 0; run < 40; run++)
         {
+            var shown = f.Board.NextRow.ToList();
             f.Board.GenerateNewRowOfBlocks();
             var created = f.Blocks.Where(b => !seen.Contains(b)).ToList();
             f.Host.Step();
             var row = created.Where(b => b.IsAlive).ToList();
-            guardRemovedOne += created.Count - row.Count;
             seen.UnionWith(created);
+            // The row shown ahead is the row that comes (the first run draws its own; an empty row hands over to
+            // a fresh run at once).
+            if (shown.Count > 0)
+                Assert.Equal(shown, row.Select(b => BoardModel.Of(b) with { Row = 0 }).OrderBy(b => b.Cell));
 
             var cells = new bool[8];
             foreach (var block in row)
@@ -35,8 +38,23 @@ public sealed class RowGenerationTests
             Assert.Contains(false, cells);
             f.RunUntilIdle();
         }
-        // With this seed some draws came out full, so the guard that removes one block was exercised.
-        Assert.True(guardRemovedOne > 0);
+    }
+
+    [Fact]
+    public void A_row_drawn_full_loses_the_block_at_the_drawn_index()
+    {
+        // Every width draw gives 1 and no gap is drawn: eight single blocks, a full row.
+        var draws = new List<(int A, int B)>();
+        var row = new List<GridBlock>();
+        RowDraw.Draw(row, 8, debugBlock: false, debugBlockWidth: 0, (a, b) =>
+        {
+            draws.Add((a, b));
+            return a == 0 ? 5 : a;
+        });
+
+        Assert.Equal((0, 8), draws[^1]);
+        Assert.Equal(7, row.Count);
+        Assert.DoesNotContain(row, b => b.Cell == 5);
     }
 
     [Theory]
