@@ -36,6 +36,8 @@ public static class TutorialProgress
     {
         Prefs.DeleteKey(TUTORIAL_KEY);
         StartRoundOnLoad = false;
+        // The tutorial is played on its own board in endless play, whatever mode the panel was opened from.
+        LevelFlow.Mode = PlayMode.Endless;
         GameController.Instance?.Restart();
     }
 }
