@@ -176,7 +176,7 @@ public sealed class ObjectiveManager : Behaviour
         if (m == null)
             return;
         ClearObjectives();
-        if (LevelGenerator.Choose(m.objectiveData.GenerationSettings, ScoreManager.Level) is not { } chosen)
+        if (ObjectiveDraws.Choose(m.objectiveData.GenerationSettings, ScoreManager.Level) is not { } chosen)
             return;
         m.GenerateObjectives(chosen, showUI, heading, customHeading);
         m.currentDifficulty = chosen.difficulty;
@@ -188,7 +188,7 @@ public sealed class ObjectiveManager : Behaviour
     /// </summary>
     public void GenerateObjectives(LevelGenerationSettings generationSettings, bool showUI, ObjectivePopUp.Heading heading, string customHeading)
     {
-        var drawn = LevelGenerator.Draw(generationSettings);
+        var drawn = ObjectiveDraws.Draw(generationSettings);
         foreach (var objective in drawn.Objectives)
             AddObjective(objective);
         Moves = drawn.Moves;

@@ -132,17 +132,17 @@ public sealed class ObjectiveModelTests : IDisposable
         var boss = Set(Difficulty.Boss, false, every: 5);
         var sets = new[] { easy, medium, hard, boss };
         foreach (var level in new[] { 5, 10, 15 })
-            Assert.Same(boss, Quillfern.Objective.LevelGenerator.Choose(sets, level));
-        Assert.Same(hard, Quillfern.Objective.LevelGenerator.Choose(sets, 9));
-        var drawn = Enumerable.Range(0, 400).Select(_ => Quillfern.Objective.LevelGenerator.Choose(sets, 7)).ToList();
+            Assert.Same(boss, ObjectiveDraws.Choose(sets, level));
+        Assert.Same(hard, ObjectiveDraws.Choose(sets, 9));
+        var drawn = Enumerable.Range(0, 400).Select(_ => ObjectiveDraws.Choose(sets, 7)).ToList();
         Assert.All(drawn, d => Assert.True(d == easy || d == medium));
         Assert.InRange(drawn.Count(d => d == easy), 150, 250);
 
         // A set enabled from level 10 takes part in neither below it.
         boss.levelAtWhichEnabled = 10;
         easy.levelAtWhichEnabled = 10;
-        Assert.Same(medium, Quillfern.Objective.LevelGenerator.Choose(sets, 5));
-        Assert.Null(Quillfern.Objective.LevelGenerator.Choose([Set(Difficulty.Easy, true, enabledFrom: 3)], 2));
+        Assert.Same(medium, ObjectiveDraws.Choose(sets, 5));
+        Assert.Null(ObjectiveDraws.Choose([Set(Difficulty.Easy, true, enabledFrom: 3)], 2));
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public sealed class ObjectiveModelTests : IDisposable
         var counts = new int[4];
         for (var i = 0; i < 800; i++)
         {
-            var drawn = Quillfern.Objective.LevelGenerator.Draw(set);
+            var drawn = ObjectiveDraws.Draw(set);
             counts[drawn.Objectives.Count]++;
             Assert.All(drawn.Objectives, o => Assert.True(o.objectiveAmount % 5 == 0 && o.objectiveAmount is >= 10 and <= 30, $"target {o.objectiveAmount}"));
             var costs = drawn.Objectives.Select(o => (float)o.objectiveAmount).ToList();

@@ -1,7 +1,7 @@
 namespace Quillfern.Objective;
 
 /// <summary>The draws behind a generated level: which generation setting, how many objectives, which kinds, which targets.</summary>
-public static class LevelGenerator
+public static class ObjectiveDraws
 {
     /// <summary>
     /// Share of its moves that each objective but the costliest adds to a level's limit: a player works on all of them
