@@ -10,8 +10,18 @@ public static class SlidefallGame
     public static void Install(Runtime runtime)
     {
         GameLayers.Define();
-        FlowAssets.Load();
-        Brackenhold.Store.StoreData.Current = Brackenhold.Store.StoreData.Load();
+        // The store's file is read beside the others; theirs are reported first when several are faulty.
+        var store = Task.Run(Brackenhold.Store.StoreData.Load);
+        try
+        {
+            FlowAssets.Load();
+        }
+        catch
+        {
+            Task.WhenAny(store).Wait();
+            throw;
+        }
+        Brackenhold.Store.StoreData.Current = store.GetAwaiter().GetResult();
         runtime.Scenes.Register(StartupSceneName, StartupScene.Build);
         runtime.Scenes.Register(GameSceneName, GameScene.Build);
         runtime.Scenes.Register(RunnerSceneName, RunnerScene.Build);

@@ -43,20 +43,43 @@ public static class FlowAssets
     public static ConsentData Consent { get => _consent.Value; set => _consent.Value = value; }
     public static SolverWeights Solver { get => _solver.Value; set => _solver.Value = value; }
 
-    /// <summary>Reads every shipped asset; a malformed file stops start-up with a message naming the file and the field.</summary>
+    /// <summary>
+    /// Reads every shipped asset; a malformed file stops start-up with a message naming the file and the field. The
+    /// files are read side by side, since each one's first read mostly waits on building its type's reader; they are
+    /// checked in a fixed order, so a faulty file is reported the same way whichever finishes first.
+    /// </summary>
     public static void Load()
     {
-        Settings = Checked(SettingsFile, DataAssets.Load<GameSettingsData>(SettingsFile), s => s.Faults());
-        LevelsModeSettings = Checked(LevelsModeSettingsFile, DataAssets.Load<GameSettingsData>(LevelsModeSettingsFile), s => s.Faults());
-        Objectives = Checked(ObjectivesFile, DataAssets.Load<Quillfern.Objective.ObjectiveData>(ObjectivesFile), o => o.Faults());
-        Levels = Checked(LevelsFile, DataAssets.Load<LevelsData>(LevelsFile), l => l.Faults());
-        Links = Checked(LinksFile, DataAssets.Load<LinksData>(LinksFile), l => l.Faults());
-        Consent = Checked(ConsentFile, DataAssets.Load<ConsentData>(ConsentFile), c => c.Faults());
-        Solver = Checked(SolverFile, DataAssets.Load<SolverWeights>(SolverFile), w => w.Faults());
-        Blocks = Checked(BlocksFile, DataAssets.Load<BlockDataAsset>(BlocksFile), b => b.Faults());
-        Sounds = Checked(SoundsFile, DataAssets.Load<SoundData>(SoundsFile),
-            s => s.Faults().Concat(s.Lacks(Blocks.land, $"{BlocksFile} names in \"{nameof(BlockDataAsset.land)}\"")));
+        var settings = Read<GameSettingsData>(SettingsFile);
+        var levelsModeSettings = Read<GameSettingsData>(LevelsModeSettingsFile);
+        var objectives = Read<Quillfern.Objective.ObjectiveData>(ObjectivesFile);
+        var levels = Read<LevelsData>(LevelsFile);
+        var links = Read<LinksData>(LinksFile);
+        var consent = Read<ConsentData>(ConsentFile);
+        var solver = Read<SolverWeights>(SolverFile);
+        var blocks = Read<BlockDataAsset>(BlocksFile);
+        var sounds = Read<SoundData>(SoundsFile);
+        try
+        {
+            Settings = Checked(SettingsFile, settings.GetAwaiter().GetResult(), s => s.Faults());
+            LevelsModeSettings = Checked(LevelsModeSettingsFile, levelsModeSettings.GetAwaiter().GetResult(), s => s.Faults());
+            Objectives = Checked(ObjectivesFile, objectives.GetAwaiter().GetResult(), o => o.Faults());
+            Levels = Checked(LevelsFile, levels.GetAwaiter().GetResult(), l => l.Faults());
+            Links = Checked(LinksFile, links.GetAwaiter().GetResult(), l => l.Faults());
+            Consent = Checked(ConsentFile, consent.GetAwaiter().GetResult(), c => c.Faults());
+            Solver = Checked(SolverFile, solver.GetAwaiter().GetResult(), w => w.Faults());
+            Blocks = Checked(BlocksFile, blocks.GetAwaiter().GetResult(), b => b.Faults());
+            Sounds = Checked(SoundsFile, sounds.GetAwaiter().GetResult(),
+                s => s.Faults().Concat(s.Lacks(Blocks.land, $"{BlocksFile} names in \"{nameof(BlockDataAsset.land)}\"")));
+        }
+        finally
+        {
+            // No read is left running into the next run, whichever file stopped this one.
+            Task.WhenAny(Task.WhenAll(settings, levelsModeSettings, objectives, levels, links, consent, solver, blocks, sounds)).Wait();
+        }
     }
+
+    private static Task<T> Read<T>(string file) where T : new() => Task.Run(() => DataAssets.Load<T>(file));
 
     private static T Checked<T>(string file, T asset, Func<T, IEnumerable<string>> faults)
     {
