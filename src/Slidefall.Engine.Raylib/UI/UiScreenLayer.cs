@@ -68,6 +68,9 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
             {
                 switch (graphic)
                 {
+                    case Image image when image.GetComponent<InverseMask>() is { Hole: not null } cut:
+                        DrawAround(image, cut);
+                        break;
                     case Image image:
                         DrawImage(image);
                         break;
@@ -78,6 +81,26 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
             }
         }
         DrawFocus();
+    }
+
+    /// <summary>The image drawn piece by piece under a scissor, leaving its mask's rectangle empty.</summary>
+    private void DrawAround(Image image, InverseMask cut)
+    {
+        Span<Rect> parts = stackalloc Rect[4];
+        var count = cut.VisibleParts(image.RectTransform.ScreenRect, parts);
+        for (var i = 0; i < count; i++)
+        {
+            var p = parts[i];
+            var x = (int)MathF.Round(p.X);
+            var y = (int)MathF.Round(p.Y);
+            var width = (int)MathF.Round(p.XMax) - x;
+            var height = (int)MathF.Round(p.YMax) - y;
+            if (width <= 0 || height <= 0)
+                continue;
+            RL.BeginScissorMode(x, y, width, height);
+            DrawImage(image);
+            RL.EndScissorMode();
+        }
     }
 
     private void DrawImage(Image image)
