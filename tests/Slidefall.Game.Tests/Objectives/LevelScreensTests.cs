@@ -21,7 +21,7 @@ public sealed class LevelScreensTests
         run.Click(StartMenu.Instance!.SceneObject, "Levels Button");
         run.Host.StepSeconds(1f);
         var picker = SceneObject.FindFirst<LevelPickerMenu>()!;
-        AssertLaidOut(width, height, [picker.SceneObject], "LEVELS", "PLAY LEVEL 20", "BACK", "19", "21");
+        ScreenLayoutTests.AssertLaidOut([picker.SceneObject], width, height, "LEVELS", "PLAY LEVEL 20", "BACK", "19", "21");
         foreach (var tile in picker.tiles.Where(t => t.SceneObject.ActiveSelf))
             Assert.True(Inside(RectTransform.Of(tile.SceneObject).ScreenRect, RectTransform.Of(picker.viewport!.SceneObject).ScreenRect),
                 $"tile {tile.SceneObject.Name} leaves the strip's window");
@@ -31,10 +31,10 @@ public sealed class LevelScreensTests
         run.Host.RunUntil(() => GameController.Instance != previous && SceneObject.FindFirst<LevelFlow>() is { LevelStarted: true }, 3600, "the level");
         run.Host.StepSeconds(0.6f);
         var popUp = SceneObject.FindFirst<ObjectivePopUp>()!;
-        AssertLaidOut(width, height, [popUp.SceneObject, GameMenu.Instance!.SceneObject], "BOSS LEVEL", "LEVEL 20", "18 MOVES", "MOVES", "18");
+        ScreenLayoutTests.AssertLaidOut([popUp.SceneObject, GameMenu.Instance!.SceneObject], width, height, "BOSS LEVEL", "LEVEL 20", "18 MOVES", "MOVES", "18");
         run.Host.StepSeconds(2.2f);
         var banner = SceneObject.FindFirst<ObjectiveBanner>()!;
-        AssertLaidOut(width, height, [banner.SceneObject, GameMenu.Instance.SceneObject], "BOSS LEVEL", "LEVEL 20", "MOVES", "18", "800");
+        ScreenLayoutTests.AssertLaidOut([banner.SceneObject, GameMenu.Instance.SceneObject], width, height, "BOSS LEVEL", "LEVEL 20", "MOVES", "18", "800");
         // Over the board when upright, beside it when wide; never over its top rows.
         var frame = banner.GetComponentsInChildren<Image>().First(i => i.Name == "Banner").RectTransform.ScreenRect;
         var plane = PuzzleManager.Instance!.touchPlane!;
@@ -46,34 +46,17 @@ public sealed class LevelScreensTests
         ScoreManager.Coins = 98765;
         ObjectiveManager.Moves = 188;
         run.Host.StepSeconds(1f);
-        AssertLaidOut(width, height, [banner.SceneObject, GameMenu.Instance.SceneObject], "188", "98765");
+        ScreenLayoutTests.AssertLaidOut([banner.SceneObject, GameMenu.Instance.SceneObject], width, height, "188", "98765");
 
         // Its game-over screen has the way back to endless play.
         run.Controller.GameOver();
         run.Host.RunUntil(() => SceneObject.FindFirst<GameOverMenu>() != null, 300, "the game-over screen");
         run.Host.StepSeconds(0.6f);
-        AssertLaidOut(width, height, [SceneObject.FindFirst<GameOverMenu>()!.SceneObject], "GAME OVER", "PLAY AGAIN", "MENU");
+        ScreenLayoutTests.AssertLaidOut([SceneObject.FindFirst<GameOverMenu>()!.SceneObject], width, height, "GAME OVER", "PLAY AGAIN", "MENU");
     }
 
     private static bool Inside(Rect inner, Rect outer) =>
         inner.XMin >= outer.XMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.YMax <= outer.YMax + 0.5f;
-
-    private static void AssertLaidOut(int width, int height, SceneObject[] screens, params string[] expected)
-    {
-        var labels = screens.SelectMany(ScreensRun.Labels).ToList();
-        foreach (var text in expected)
-            Assert.Contains(labels, l => l.Label.text == text);
-        foreach (var (label, rect) in labels)
-        {
-            Assert.True(rect.XMin >= 0f && rect.YMin >= 0f && rect.XMax <= width && rect.YMax <= height,
-                $"'{label.text}' at {rect} leaves the {width} x {height} window");
-            Assert.False(label.Layout.Overflows, $"'{label.text}' overflows its box");
-        }
-        for (var i = 0; i < labels.Count; i++)
-            for (var j = i + 1; j < labels.Count; j++)
-                Assert.False(labels[i].Rect.Overlaps(labels[j].Rect),
-                    $"'{labels[i].Label.text}' {labels[i].Rect} overlaps '{labels[j].Label.text}' {labels[j].Rect}");
-    }
 
     [Fact]
     public void The_strip_marks_done_current_and_later_levels_shows_boss_icons_glides_to_the_current_level_and_plays_only_it()

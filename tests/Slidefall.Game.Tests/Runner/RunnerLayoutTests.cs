@@ -23,7 +23,7 @@ public sealed class RunnerLayoutTests
         ScoreManager.Coins = 98765;
         ScoreManager.Level = 188;
         screens.Host.StepSeconds(0.6f);
-        AssertLaidOut(hud, width, height, "HOME", "LEVEL 188", "98765", "x1", "DRAG TO RUN");
+        ScreenLayoutTests.AssertLaidOut(hud, width, height, "HOME", "LEVEL 188", "98765", "x1", "DRAG TO RUN");
 
         // In the run the crowd grows; its counter still fits.
         var course = RunnerCourse.Instance!;
@@ -32,28 +32,11 @@ public sealed class RunnerLayoutTests
             SceneObject.Instantiate(course.followerPrefab!, at + new Vector3(0f, 0f, -2f), Quaternion.Identity);
         GameController.Instance!.StartGame();
         screens.Host.StepSeconds(0.5f);
-        AssertLaidOut(hud, width, height, "HOME", "x120");
+        ScreenLayoutTests.AssertLaidOut(hud, width, height, "HOME", "x120");
         // The runner stands in the picture below the counters.
         var p = Camera.Main!.WorldToScreenPoint(course.player.Transform.Position + new Vector3(0f, 1.8f, 0f));
         var hudBottom = ScreensRun.Labels(hud).Where(l => l.Label.text != "DRAG TO RUN").Max(l => l.Rect.YMax);
         Assert.InRange(p.X, 0f, width);
         Assert.InRange(p.Y, hudBottom, height);
-    }
-
-    private static void AssertLaidOut(SceneObject screen, int width, int height, params string[] expected)
-    {
-        var labels = ScreensRun.Labels(screen);
-        foreach (var text in expected)
-            Assert.Contains(labels, l => l.Label.text == text);
-        foreach (var (label, rect) in labels)
-        {
-            Assert.True(rect.XMin >= 0f && rect.YMin >= 0f && rect.XMax <= width && rect.YMax <= height,
-                $"'{label.text}' at {rect} leaves the {width} x {height} window");
-            Assert.False(label.Layout.Overflows, $"'{label.text}' overflows its box");
-        }
-        for (var i = 0; i < labels.Count; i++)
-            for (var j = i + 1; j < labels.Count; j++)
-                Assert.False(labels[i].Rect.Overlaps(labels[j].Rect),
-                    $"'{labels[i].Label.text}' {labels[i].Rect} overlaps '{labels[j].Label.text}' {labels[j].Rect}");
     }
 }

@@ -72,9 +72,13 @@ public sealed class ScreenLayoutTests
         AssertLaidOut(SceneObject.FindFirst<GameOverMenu>()!.SceneObject, width, height, "GAME OVER", "NEW BEST!", "PLAY AGAIN");
     }
 
-    internal static void AssertLaidOut(SceneObject screen, int width, int height, params string[] expected)
+    internal static void AssertLaidOut(SceneObject screen, int width, int height, params string[] expected) =>
+        AssertLaidOut([screen], width, height, expected);
+
+    /// <summary>The screens' labels together: each expected text shows, inside the window and its box, over no other.</summary>
+    internal static void AssertLaidOut(SceneObject[] screens, int width, int height, params string[] expected)
     {
-        var labels = ScreensRun.Labels(screen);
+        var labels = screens.SelectMany(ScreensRun.Labels).ToList();
         foreach (var text in expected)
             Assert.Contains(labels, l => l.Label.text == text);
         foreach (var (label, rect) in labels)
