@@ -187,8 +187,15 @@ public sealed class RaylibBackend : IBackend, IDisposable
     }
 
     /// <summary>
+    /// How often the window's events are polled while waiting for the next frame: often enough that a quick press
+    /// and its release (a click lasts tens of milliseconds) land in separate polls, seldom enough that waking to
+    /// poll costs little.
+    /// </summary>
+    private const int PollMilliseconds = 4;
+
+    /// <summary>
     /// Sleeps until the next frame is due at the given rate (none when the rate is 0 or less), polling the
-    /// window's events every millisecond meanwhile so quick presses and releases stay separate.
+    /// window's events every few milliseconds meanwhile so quick presses and releases stay separate.
     /// </summary>
     public void WaitForNextFrame(int framesPerSecond)
     {
@@ -209,10 +216,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
             var remaining = _nextFrameAt - now;
             if (remaining <= 0)
                 break;
-            // Millisecond sleeps until under a quarter of one is left, then yields: waiting costs next to no CPU,
-            // and a frame that ends up to a millisecond late is absorbed by the next deadline.
+            // Sleeps of a few milliseconds until under a quarter of one is left, then yields: waiting costs next to
+            // no CPU, and a frame that ends up to a millisecond late is absorbed by the next deadline.
             if (remaining > 0.00025)
-                Thread.Sleep(1);
+                Thread.Sleep(Math.Clamp((int)((remaining - 0.00025) * 1000), 1, PollMilliseconds));
             else
                 Thread.Yield();
             RL.PollInputEvents();

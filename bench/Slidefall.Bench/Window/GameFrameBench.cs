@@ -26,7 +26,7 @@ public sealed class GameFrameBench : IBench
 
     public string Name => "frame";
 
-    public string Description => "the game's frame with its HUD, in play and during a three-row clear, vs a bare loop [--frames N] [--rounds N]";
+    public string Description => "the game's frame with its HUD, in play and during a three-row clear, and paced at 60/s, vs a bare loop [--frames N] [--rounds N]";
 
     public int Run(string[] args)
     {
@@ -79,8 +79,10 @@ public sealed class GameFrameBench : IBench
                 explosions[row].Explode(new Vector3(template.X, row, template.Z));
         });
         Console.WriteLine();
+        var pacing = PacingComparison.Run(runtime, backend, bare, frames: 600, rounds: 3);
+        Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ratio engine / bare (medians): in play {play:0.000}, three-row clear {clear:0.000} (target <= 1.3)"));
+            $"ratio engine / bare (medians): in play {play:0.000}, three-row clear {clear:0.000} (target <= 1.3); processor time while paced {pacing:0.000}"));
         runtime.Dispose();
         try
         {
