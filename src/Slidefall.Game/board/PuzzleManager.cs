@@ -2,7 +2,7 @@
 /// The one controller of the block puzzle in a game scene: the live blocks, the fall and rise counters, the move
 /// cycle (falls, row clears, new rows, completion), the starting board and the watchdog that frees a stalled move.
 /// </summary>
-public sealed partial class PuzzleManager : Behaviour
+public sealed class PuzzleManager : Behaviour
 {
     private static readonly RunState<PuzzleManager?> _instance = new();
     public static PuzzleManager? Instance { get => _instance.Value; set => _instance.Value = value; }
@@ -33,12 +33,31 @@ public sealed partial class PuzzleManager : Behaviour
     public const float noBlocksTimeLimit = 2f;
 
     [NotCopied] private bool _levelStarting;
+    [NotCopied] private readonly RowGenerator _rows;
+    [NotCopied] private readonly FullRowClearer _clearer;
+
+    public PuzzleManager()
+    {
+        _rows = new RowGenerator(this);
+        _clearer = new FullRowClearer(this);
+    }
 
     /// <summary>Raised when a move has been fully resolved.</summary>
     public event Action? OnMoveCompleted;
 
     /// <summary>Raised for each block a full row clears, just before it goes.</summary>
-    public event Action<Block>? OnBlockCleared;
+    public event Action<Block>? OnBlockCleared
+    {
+        add => _clearer.BlockCleared += value;
+        remove => _clearer.BlockCleared -= value;
+    }
+
+    /// <summary>Raised when a new next row has been drawn.</summary>
+    public event Action? OnNextRowDrawn
+    {
+        add => _rows.NextRowDrawn += value;
+        remove => _rows.NextRowDrawn -= value;
+    }
 
     public int FallingBlocks
     {
@@ -70,6 +89,12 @@ public sealed partial class PuzzleManager : Behaviour
         }
     }
 
+    /// <summary>The row the next row-generation run will raise (left cells on row 0); empty until the first run.</summary>
+    public IReadOnlyList<GridBlock> NextRow => _rows.NextRow;
+
+    /// <summary>True while a row-generation run has not yet handed its rows their rises.</summary>
+    public bool IsGeneratingRow => _rows.IsGenerating;
+
     /// <summary>True from the start of the level-start routine until the starting board is accepted.</summary>
     public bool IsLevelStarting => _levelStarting;
 
@@ -86,7 +111,7 @@ public sealed partial class PuzzleManager : Behaviour
     {
         GameController.OnSceneLoaded -= KeepLevelStartSilent;
         // Switching the manager off ends its routines, the row-generation runs among them.
-        _rowRunsUnderway = 0;
+        _rows.RunsStopped();
     }
 
     protected override void OnFirstFrame()
@@ -124,9 +149,10 @@ public sealed partial class PuzzleManager : Behaviour
         if (FallingBlocks > 0 || BlocksMovingUp > 0 || IsGeneratingRow)
             return;
         matchCheckQueued = false;
-        if (ScanRows())
+        if (_clearer.ClearFullRows(out var nothingFalls))
         {
-            if (unlimitedMode && AllBlocks.Count == 0 && !generationQueued)
+            // No landing will queue the next check when the clears let nothing fall or emptied the board.
+            if (nothingFalls || (unlimitedMode && AllBlocks.Count == 0 && !generationQueued))
                 QueueMatchCheck();
             return;
         }
@@ -156,6 +182,9 @@ public sealed partial class PuzzleManager : Behaviour
         ScoreManager.MoveComplete();
         OnMoveCompleted?.Invoke();
     }
+
+    /// <summary>Starts one row-generation run.</summary>
+    public void GenerateNewRowOfBlocks() => StartRoutine(_rows.Run());
 
     /// <summary>The first registered block whose own box is the collider; none when no block owns it.</summary>
     public Block? GetBlockFromCollider(Collider? collider)
