@@ -27,7 +27,7 @@ internal sealed class FullRowClearer
         _clearedRows.Clear();
         nothingFalls = false;
         var cleared = false;
-        var mask = Layers.IndexOf("Block") is var layer and >= 0 ? 1 << layer : 0;
+        var mask = BlockNeighbours.BlockMask;
         for (var i = 0; i < ScannedRows; i++)
         {
             var origin = new Vector3(ScanStartX, i, 0f);
