@@ -11,7 +11,7 @@ internal static class RoundStart
 
     public static void Run(IScriptFrames frames, RoundWatch round)
     {
-        ScriptStep.RunUntil(frames, () => round.Phase == RoundWatch.Playing
+        ScriptStepPlayer.RunUntil(frames, () => round.Phase == RoundWatch.Playing
             || (round.Phase == RoundWatch.StartScreen && Time.TimeScale == 1f && PuzzleManager.MoveAllowed()),
             MaxFrames, "start: the start screen did not take presses");
         // A round that starts by itself needs no press.
@@ -24,6 +24,6 @@ internal static class RoundStart
         frames.PointerDown(at);
         frames.PointerUp(at);
         frames.Step();
-        ScriptStep.RunUntil(frames, () => round.Phase == RoundWatch.Playing, MaxFrames, "start: the round did not begin");
+        ScriptStepPlayer.RunUntil(frames, () => round.Phase == RoundWatch.Playing, MaxFrames, "start: the round did not begin");
     }
 }

@@ -1,8 +1,10 @@
 /// <summary>
-/// The one controller of the block puzzle in a game scene: the live blocks, the fall and rise counters, the move
-/// cycle (falls, row clears, new rows, completion), the starting board and the watchdog that frees a stalled move.
+/// The one controller of the block puzzle in a game scene: the live blocks, the fall and rise counters and the move
+/// cycle (falls, row clears, new rows, completion). The parts it runs are its own collaborators: the full-row scan
+/// (<see cref="FullRowClearer"/>), row generation (<see cref="RowGenerator"/>), the starting board
+/// (<see cref="StartingBoard"/>) and the watchdog that frees a stalled move (<see cref="MoveWatchdog"/>).
 /// </summary>
-public sealed partial class PuzzleManager : Behaviour
+public sealed class PuzzleManager : Behaviour
 {
     private static readonly RunState<PuzzleManager?> _instance = new();
     public static PuzzleManager? Instance { get => _instance.Value; set => _instance.Value = value; }
@@ -32,13 +34,35 @@ public sealed partial class PuzzleManager : Behaviour
     public float noBlocksTime;
     public const float noBlocksTimeLimit = 2f;
 
-    [NotCopied] private bool _levelStarting;
+    [NotCopied] private readonly RowGenerator _rows;
+    [NotCopied] private readonly FullRowClearer _clearer;
+    [NotCopied] private readonly MoveWatchdog _watchdog;
+    [NotCopied] private readonly StartingBoard _startingBoard;
+
+    public PuzzleManager()
+    {
+        _rows = new RowGenerator(this);
+        _clearer = new FullRowClearer(this);
+        _watchdog = new MoveWatchdog(this);
+        _startingBoard = new StartingBoard(this);
+    }
 
     /// <summary>Raised when a move has been fully resolved.</summary>
     public event Action? OnMoveCompleted;
 
     /// <summary>Raised for each block a full row clears, just before it goes.</summary>
-    public event Action<Block>? OnBlockCleared;
+    public event Action<Block>? OnBlockCleared
+    {
+        add => _clearer.BlockCleared += value;
+        remove => _clearer.BlockCleared -= value;
+    }
+
+    /// <summary>Raised when a new next row has been drawn.</summary>
+    public event Action? OnNextRowDrawn
+    {
+        add => _rows.NextRowDrawn += value;
+        remove => _rows.NextRowDrawn -= value;
+    }
 
     public int FallingBlocks
     {
@@ -70,35 +94,39 @@ public sealed partial class PuzzleManager : Behaviour
         }
     }
 
+    /// <summary>The row the next row-generation run will raise (left cells on row 0); empty until the first run.</summary>
+    public IReadOnlyList<GridBlock> NextRow => _rows.NextRow;
+
+    /// <summary>True while a row-generation run has not yet handed its rows their rises.</summary>
+    public bool IsGeneratingRow => _rows.IsGenerating;
+
     /// <summary>True from the start of the level-start routine until the starting board is accepted.</summary>
-    public bool IsLevelStarting => _levelStarting;
+    public bool IsLevelStarting => _startingBoard.IsBuilding;
 
     /// <summary>True while no move (or starting board) is being resolved.</summary>
     public static bool MoveAllowed() => Instance is { moveCompletedQueued: false };
 
     protected override void OnCreate() => Instance = this;
 
-    // The controller's scene-loaded notification comes after this board's first frame and restores the player's
-    // sound; the starting board must stay silent until it is complete.
-    protected override void OnEnable() => GameController.OnSceneLoaded += KeepLevelStartSilent;
+    protected override void OnEnable() => GameController.OnSceneLoaded += _startingBoard.KeepSilent;
 
     protected override void OnDisable()
     {
-        GameController.OnSceneLoaded -= KeepLevelStartSilent;
+        GameController.OnSceneLoaded -= _startingBoard.KeepSilent;
         // Switching the manager off ends its routines, the row-generation runs among them.
-        _rowRunsUnderway = 0;
+        _rows.RunsStopped();
     }
 
     protected override void OnFirstFrame()
     {
         if (unlimitedMode && generateOnAwake)
-            StartRoutine(LevelStart());
+            StartRoutine(_startingBoard.Build());
     }
 
     protected override void OnFrame()
     {
         cubeDebug?.SetActive(MoveAllowed());
-        BugFixCheck();
+        _watchdog.BugFixCheck();
         if (!matchCheckQueued)
             return;
         timeUntilCheckForMatch -= Time.DeltaTime;
@@ -124,9 +152,10 @@ public sealed partial class PuzzleManager : Behaviour
         if (FallingBlocks > 0 || BlocksMovingUp > 0 || IsGeneratingRow)
             return;
         matchCheckQueued = false;
-        if (ScanRows())
+        if (_clearer.ClearFullRows(out var nothingFalls))
         {
-            if (unlimitedMode && AllBlocks.Count == 0 && !generationQueued)
+            // No landing will queue the next check when the clears let nothing fall or emptied the board.
+            if (nothingFalls || (unlimitedMode && AllBlocks.Count == 0 && !generationQueued))
                 QueueMatchCheck();
             return;
         }
@@ -157,6 +186,9 @@ public sealed partial class PuzzleManager : Behaviour
         OnMoveCompleted?.Invoke();
     }
 
+    /// <summary>Starts one row-generation run.</summary>
+    public void GenerateNewRowOfBlocks() => StartRoutine(_rows.Run());
+
     /// <summary>The first registered block whose own box is the collider; none when no block owns it.</summary>
     public Block? GetBlockFromCollider(Collider? collider)
     {
@@ -184,137 +216,17 @@ public sealed partial class PuzzleManager : Behaviour
         SceneObject.Destroy(AllBlocks[Rand.Range(0, AllBlocks.Count)].SceneObject);
     }
 
-    private void QueueMatchCheck()
+    internal void QueueMatchCheck()
     {
         matchCheckQueued = true;
         timeUntilCheckForMatch = checkForMatchDelay;
     }
 
-    private float HighestBlockHeight()
+    internal float HighestBlockHeight()
     {
         var highest = 0f;
         foreach (var block in AllBlocks)
             highest = MathF.Max(highest, block.Transform.Position.Y);
         return highest;
-    }
-
-    /// <summary>Whether the board is visibly busy: a block really falling or rising, or a row being built.</summary>
-    private bool BoardMoving()
-    {
-        if (IsGeneratingRow)
-            return true;
-        // The counts alone could be held up by a block stopped between rows; only real motion counts.
-        foreach (var block in AllBlocks)
-            if (block.IsRising || (block.rb is { isKinematic: false } body && body.velocity.Y < -1f))
-                return true;
-        return false;
-    }
-
-    /// <summary>True while the game's clock stands (paused, frozen) or the round has ended: nothing can resolve then.</summary>
-    private static bool GameHeld =>
-        Time.TimeScale == 0f || (GameController.Instance != null && (GameController.LevelFailed || GameController.LevelCompleted));
-
-    private void BugFixCheck()
-    {
-        // A pause or an ended round is not a stall; the clocks hold still until play goes on.
-        if (GameHeld)
-            return;
-        var dt = Time.UnscaledDeltaTime;
-        // A long cascade is not a stalled move: the clock measures time since the board last moved.
-        if (MoveAllowed() || BoardMoving())
-            moveNotAllowedTime = 0f;
-        else
-            moveNotAllowedTime += dt;
-        noBlocksTime = AllBlocks.Count == 0 ? noBlocksTime + dt : 0f;
-        if (!unlimitedMode)
-            return;
-        if (noBlocksTime > noBlocksTimeLimit)
-        {
-            noBlocksTime = 0f;
-            Log.Warning("Bug Fix Check: No blocks left for too long");
-            GenerateNewRowOfBlocks();
-            return;
-        }
-        if (moveNotAllowedTime <= moveNotAllowedTimeLimit)
-            return;
-        moveNotAllowedTime = 0f;
-        Log.Warning("Bug Fix Check: move not allowed for too long");
-        if (AllBlocks.Count == 0)
-        {
-            GenerateNewRowOfBlocks();
-            Log.Warning("Bug Fix Check: Generating new row of blocks because no blocks are left");
-        }
-        else if (HighestBlockHeight() < minimumRows - 1)
-        {
-            GenerateNewRowOfBlocks();
-            Log.Warning("Bug Fix Check: Generating new row of blocks because highest block height is too low");
-        }
-        else if (generationQueued || matchCheckQueued)
-        {
-            // The rows this move cleared still count: the freed move is scored like any other.
-            Log.Warning("Bug Fix Check: enabling move");
-            MoveCompleted();
-        }
-        else
-        {
-            QueueMatchCheck();
-            Log.Warning("Bug Fix Check: Queuing check for match because no generation is queued and no match check is queued");
-        }
-    }
-
-    private IEnumerator LevelStart()
-    {
-        _levelStarting = true;
-        Time.TimeScale = 5f;
-        var rememberedMinimumRows = minimumRows;
-        minimumRows = 3;
-        SoundManager.SoundOn = false;
-        VibrationManager.VibrateOn = false;
-        GenerateNewRowOfBlocks();
-        moveCompletedQueued = true;
-        while (moveCompletedQueued)
-        {
-            SoundManager.SoundOn = false;
-            VibrationManager.VibrateOn = false;
-            ScoreManager.Instance?.ResetLevelValues();
-            foreach (var explosion in matchExplosions)
-                if (explosion.SceneObject.ActiveSelf)
-                    explosion.Hide();
-            yield return Wait.PhysicsStep;
-        }
-        minimumRows = rememberedMinimumRows;
-        yield return Wait.Until(() => FallingBlocks == 0 && BlocksMovingUp == 0);
-
-        if (HasFloatingBlock())
-        {
-            Log.Error("block was empty below");
-            yield return Wait.Seconds(0.5f);
-            for (var i = AllBlocks.Count - 1; i >= 0; i--)
-                SceneObject.Destroy(AllBlocks[i].SceneObject);
-            AllBlocks.Clear();
-            StartRoutine(LevelStart());
-            yield break;
-        }
-
-        Time.TimeScale = 1f;
-        _levelStarting = false;
-        VibrationManager.Instance?.Initialize();
-        SoundManager.Instance?.Initialize();
-    }
-
-    private void KeepLevelStartSilent()
-    {
-        if (!_levelStarting)
-            return;
-        SoundManager.SoundOn = false;
-        VibrationManager.VibrateOn = false;
-    }
-
-    private bool HasFloatingBlock()
-    {
-        foreach (var block in AllBlocks)
-            if (block.Transform.Position.Y > 0f && block.EmptyBelow(block.Transform))
-                return true;
-        return false;
     }
 }

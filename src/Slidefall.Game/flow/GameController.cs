@@ -23,6 +23,8 @@ public sealed class GameController : Behaviour
     [NotCopied] public Routine? gameOverCoroutine;
     public bool launchedApp;
     [NotCopied] private readonly List<Action> _levelEndHandlers = new();
+    [NotCopied] private readonly SettingsActions _settings;
+    [NotCopied] private readonly OutsideLinks _links;
 
     private static readonly RunState<GameController?> _instance = new();
     public static GameController? Instance { get => _instance.Value; set => _instance.Value = value; }
@@ -57,6 +59,12 @@ public sealed class GameController : Behaviour
     public static event Action? OnRoundEnded { add => _onRoundEnded.Value += value; remove => _onRoundEnded.Value -= value; }
     private static readonly RunState<Action?> _onRevived = new();
     public static event Action? OnRevived { add => _onRevived.Value += value; remove => _onRevived.Value -= value; }
+
+    public GameController()
+    {
+        _settings = new SettingsActions(this);
+        _links = new OutsideLinks(this);
+    }
 
     protected override void OnCreate()
     {
@@ -315,7 +323,8 @@ public sealed class GameController : Behaviour
 
     public void OnHideApp(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
 
-    // ---------------------------------------------------------------- settings panel and links
+    // ---------------------------------------------------------------- settings panel and links: scene controls call
+    // these operations; SettingsActions and OutsideLinks do the work
 
     public const string SOUND_KEY = "Sound";
     public const string VIBRATE_KEY = "Vibrate";
@@ -323,60 +332,15 @@ public sealed class GameController : Behaviour
     public const string INSTAGRAM_KEY = "Instagram";
     public const float CheckAppDelay = 0.2f;
 
-    public void OpenSettings()
-    {
-        if (settingsMenuPrefab != null)
-            settingsMenu = SceneObject.Instantiate(settingsMenuPrefab);
-        ClickFeedback(HapticKind.Selection);
-    }
+    public void OpenSettings() => _settings.OpenSettings();
 
-    public void CloseSettings()
-    {
-        StartMenu.Instance?.SceneObject.SetActive(true);
-        if (settingsMenu != null && !settingsMenu.IsDestroyed)
-            SceneObject.Destroy(settingsMenu);
-        settingsMenu = null;
-        ClickFeedback(HapticKind.Selection);
-    }
+    public void CloseSettings() => _settings.CloseSettings();
 
-    public void ToggleSettings(SceneObject button)
-    {
-        var key = button.Name;
-        var value = Prefs.GetInt(key, 0) == 0 ? 1 : 0;
-        Prefs.SetInt(key, value);
-        if (key == SOUND_KEY && SoundManager.Instance is { } sound)
-        {
-            SoundManager.SoundOn = value == 1;
-            if (value == 1)
-                sound.InitializeSound();
-            else
-                sound.DisableSound();
-        }
-        else if (key == VIBRATE_KEY && VibrationManager.Instance is { } vibration)
-        {
-            if (value == 1)
-                vibration.InitializeVibrations();
-            else
-                vibration.DisableVibrations();
-        }
-        ClickFeedback(HapticKind.Selection);
-    }
+    public void ToggleSettings(SceneObject button) => _settings.ToggleSettings(button);
 
-    public void ShowPrivacySettings()
-    {
-        if (privacyMenuPrefab != null)
-            SceneObject.Instantiate(privacyMenuPrefab);
-    }
+    public void ShowPrivacySettings() => _settings.ShowPrivacySettings();
 
-    public void FactoryReset()
-    {
-        // The score manager stores the coins when it is destroyed; gone first, it cannot write them back after the erase.
-        if (ScoreManager.Instance is { } score)
-            SceneObject.DestroyImmediate(score.SceneObject);
-        Prefs.DeleteAll();
-        if (Runtime.Current.Scenes.ActiveScene is { } scene)
-            Runtime.Current.Scenes.Load(scene.BuildIndex);
-    }
+    public void FactoryReset() => SettingsActions.FactoryReset();
 
     public void DeleteAllPreferences()
     {
@@ -384,34 +348,15 @@ public sealed class GameController : Behaviour
 
     public static void OpenLink(string link) => Application.OpenUrl(link);
 
-    public void Rate()
-    {
-        ClickFeedback(HapticKind.Selection);
-        OpenLink(Constants.GooglePlayStoreLink);
-    }
+    public void Rate() => _links.Rate();
 
-    public void ShowLeaderboard() => ClickFeedback(HapticKind.Selection);
+    public void ShowLeaderboard() => _links.ShowLeaderboard();
 
-    public void Facebook() => OpenSocialPage(FACEBOOK_KEY, Constants.FacebookAppLink, Constants.FacebookWebLink);
+    public void Facebook() => _links.OpenSocialPage(FACEBOOK_KEY, Constants.FacebookAppLink, Constants.FacebookWebLink);
 
-    public void Instagram() => OpenSocialPage(INSTAGRAM_KEY, Constants.InstagramAppLink, Constants.InstagramWebLink);
+    public void Instagram() => _links.OpenSocialPage(INSTAGRAM_KEY, Constants.InstagramAppLink, Constants.InstagramWebLink);
 
-    public IEnumerator CheckApp(string webURL)
-    {
-        yield return Wait.Seconds(CheckAppDelay);
-        if (!launchedApp)
-            OpenLink(webURL);
-    }
-
-    private void OpenSocialPage(string key, string appLink, string webLink)
-    {
-        Prefs.SetInt(key, 1);
-        OpenLink(appLink);
-        var controller = Instance ?? this;
-        controller.StartRoutine(controller.CheckApp(webLink));
-        // The pause that an opened app causes is reported on a later frame, so clearing the flag now is safe.
-        controller.launchedApp = false;
-    }
+    public IEnumerator CheckApp(string webURL) => _links.CheckApp(webURL);
 
     // Opening an app sends the game to the background: a pause on a handheld, a lost focus on the desktop.
     protected override void OnAppPause(bool paused) => launchedApp = true;

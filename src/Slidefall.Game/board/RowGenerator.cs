@@ -1,37 +1,44 @@
-/// <summary>Row generation: a new row, never full, built under the board, lifting every block that rests on it.</summary>
-public sealed partial class PuzzleManager
+/// <summary>
+/// Row generation for the board: a new row, never full, built under the board, lifting every block that rests on
+/// it. The board owns one and starts its runs as its own routines.
+/// </summary>
+internal sealed class RowGenerator
 {
     private const float NewRowY = -1f;
     private const float RiseSoundVolume = 0.45f;
 
+    private readonly PuzzleManager _board;
+
     // Drawn one row ahead, so the row to come can be shown under the floor and planned for; the draws are the
     // same ones in the same order, each made one run earlier.
-    [NotCopied] private readonly List<GridBlock> _nextRow = new();
-    [NotCopied] private bool _nextRowDrawn;
+    private readonly List<GridBlock> _nextRow = new();
+    private bool _nextRowDrawn;
+    private int _runsUnderway;
 
-    /// <summary>The row the next row-generation run will raise (left cells on row 0); empty until the first run.</summary>
+    public RowGenerator(PuzzleManager board) => _board = board;
+
+    /// <summary>The row the next run will raise (left cells on row 0); empty until the first run.</summary>
     public IReadOnlyList<GridBlock> NextRow => _nextRow;
 
     /// <summary>Raised when a new next row has been drawn.</summary>
-    public event Action? OnNextRowDrawn;
+    public event Action? NextRowDrawn;
 
-    [NotCopied] private int _rowRunsUnderway;
+    /// <summary>True while a run has not yet handed its rows their rises.</summary>
+    public bool IsGenerating => _runsUnderway > 0;
 
-    /// <summary>Starts one row-generation run.</summary>
-    public void GenerateNewRowOfBlocks() => StartRoutine(GenerateRow());
+    /// <summary>The board's routines have been stopped, and every run with them.</summary>
+    public void RunsStopped() => _runsUnderway = 0;
 
-    /// <summary>True while a row-generation run has not yet handed its rows their rises.</summary>
-    public bool IsGeneratingRow => _rowRunsUnderway > 0;
-
-    private IEnumerator GenerateRow()
+    /// <summary>One run, to be started as a routine of the board.</summary>
+    public IEnumerator Run()
     {
-        _rowRunsUnderway++;
-        var toMove = new List<Block>(AllBlocks);
+        _runsUnderway++;
+        var toMove = new List<Block>(_board.AllBlocks);
         var newRow = BuildRow();
 
         if (newRow.Count == 0)
         {
-            GenerateNewRowOfBlocks();
+            _board.GenerateNewRowOfBlocks();
             yield return Wait.NextFrame;
         }
 
@@ -56,7 +63,7 @@ public sealed partial class PuzzleManager
 
         foreach (var block in rising)
             block.MoveUp();
-        _rowRunsUnderway--;
+        _runsUnderway--;
 
         SoundManager.PlaySound(SoundManager.Instance?.moveUpBlocks, RiseSoundVolume, 1f);
     }
@@ -67,12 +74,12 @@ public sealed partial class PuzzleManager
         if (!_nextRowDrawn)
             DrawNextRow();
         var newRow = new List<Block>(_nextRow.Count);
-        if (blockPrefab != null)
+        if (_board.blockPrefab != null)
         {
             foreach (var drawn in _nextRow)
             {
                 var x = drawn.Cell - 0.5f;
-                var block = SceneObject.Instantiate(blockPrefab, new Vector3(x + drawn.Width / 2f, NewRowY, 0f), Quaternion.Identity);
+                var block = SceneObject.Instantiate(_board.blockPrefab, new Vector3(x + drawn.Width / 2f, NewRowY, 0f), Quaternion.Identity);
                 block.Transform.LocalScale = new Vector3(drawn.Width, 1f, 1f);
                 newRow.Add(block);
             }
@@ -83,9 +90,9 @@ public sealed partial class PuzzleManager
 
     private void DrawNextRow()
     {
-        RowDraw.Draw(_nextRow, boardWidth, debugBlock, debugBlockWidth, Rand.Range);
+        RowDraw.Draw(_nextRow, _board.boardWidth, _board.debugBlock, _board.debugBlockWidth, Rand.Range);
         _nextRowDrawn = true;
-        OnNextRowDrawn?.Invoke();
+        NextRowDrawn?.Invoke();
     }
 
     private static bool RestsOnAny(Block block, List<Block> supports)

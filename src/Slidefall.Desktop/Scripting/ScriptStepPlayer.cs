@@ -3,59 +3,60 @@ using Slidefall.Engine.Maths;
 
 namespace Slidefall.Desktop.Scripting;
 
-internal sealed partial record ScriptStep
+/// <summary>Runs the steps of a script on its frames: pointer input, frames stepped, waits, reseeding.</summary>
+internal static class ScriptStepPlayer
 {
-    public void Run(IScriptFrames frames, RoundWatch round)
+    public static void Play(ScriptStep step, IScriptFrames frames, RoundWatch round)
     {
-        switch (Op)
+        switch (step.Op)
         {
             case "press":
-                frames.PointerDown(At!.ToScreen());
+                frames.PointerDown(step.At!.ToScreen());
                 frames.Step();
                 break;
             case "move":
-                frames.PointerMove(At!.ToScreen());
+                frames.PointerMove(step.At!.ToScreen());
                 frames.Step();
                 break;
             case "drag":
             {
                 var from = frames.PointerPosition;
-                var to = At!.ToScreen();
-                for (var i = 1; i <= Frames; i++)
+                var to = step.At!.ToScreen();
+                for (var i = 1; i <= step.Frames; i++)
                 {
-                    frames.PointerMove(Vector2.Lerp(from, to, (float)i / Frames));
+                    frames.PointerMove(Vector2.Lerp(from, to, (float)i / step.Frames));
                     frames.Step();
                 }
                 break;
             }
             case "release":
-                frames.PointerUp(At?.ToScreen());
+                frames.PointerUp(step.At?.ToScreen());
                 frames.Step();
                 break;
             case "tap":
             {
-                var at = At!.ToScreen();
+                var at = step.At!.ToScreen();
                 frames.PointerDown(at);
                 frames.PointerUp(at);
                 frames.Step();
                 break;
             }
-            case "wait" when Until == Idle:
-                RunUntil(frames, IsIdle, Frames, "the board did not come to rest");
+            case "wait" when step.Until == ScriptStep.Idle:
+                RunUntil(frames, IsIdle, step.Frames, "the board did not come to rest");
                 break;
-            case "wait" when Until == RoundOver:
-                RunUntil(frames, () => round.IsRoundOver, Frames, "the round did not end");
+            case "wait" when step.Until == ScriptStep.RoundOver:
+                RunUntil(frames, () => round.IsRoundOver, step.Frames, "the round did not end");
                 break;
-            case "wait" when Seconds > 0f:
-                for (var i = (int)MathF.Ceiling(Seconds * 60f - 1e-4f); i > 0; i--)
+            case "wait" when step.Seconds > 0f:
+                for (var i = (int)MathF.Ceiling(step.Seconds * 60f - 1e-4f); i > 0; i--)
                     frames.Step();
                 break;
             case "wait":
-                for (var i = 0; i < Frames; i++)
+                for (var i = 0; i < step.Frames; i++)
                     frames.Step();
                 break;
             case "seed":
-                Rand.Seed(Seed);
+                Rand.Seed(step.Seed);
                 break;
         }
     }

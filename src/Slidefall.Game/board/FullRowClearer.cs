@@ -1,20 +1,33 @@
-/// <summary>The row scan that clears every full row, and the pooled explosions that mark them.</summary>
-public sealed partial class PuzzleManager
+/// <summary>
+/// The row scan of a match check: clears every full row from the bottom up to the first empty row, each behind an
+/// explosion from the board's pool. The board owns one.
+/// </summary>
+internal sealed class FullRowClearer
 {
     private const int ScannedRows = 50;
     private const float ScanStartX = -2f;
     private const float ScanLength = 100f;
     private const float CoinsVolume = 1.3f;
 
-    [NotCopied] private readonly List<int> _clearedRows = new();
-    [NotCopied] private RaycastHit[] _rowHits = new RaycastHit[32];
+    private readonly PuzzleManager _board;
+    private readonly List<int> _clearedRows = new();
+    private RaycastHit[] _rowHits = new RaycastHit[32];
 
-    /// <summary>Clears every full row from the bottom up to the first empty row; true when any row was cleared.</summary>
-    private bool ScanRows()
+    public FullRowClearer(PuzzleManager board) => _board = board;
+
+    /// <summary>Raised for each block a full row clears, just before it goes.</summary>
+    public event Action<Block>? BlockCleared;
+
+    /// <summary>
+    /// Clears every full row; true when any row was cleared. <paramref name="nothingFalls"/> tells that the clears
+    /// let no block fall, so no landing will queue the next check.
+    /// </summary>
+    public bool ClearFullRows(out bool nothingFalls)
     {
         _clearedRows.Clear();
+        nothingFalls = false;
         var cleared = false;
-        var mask = Layers.IndexOf("Block") is var layer and >= 0 ? 1 << layer : 0;
+        var mask = BlockNeighbours.BlockMask;
         for (var i = 0; i < ScannedRows; i++)
         {
             var origin = new Vector3(ScanStartX, i, 0f);
@@ -26,22 +39,20 @@ public sealed partial class PuzzleManager
             }
             if (count == 0)
             {
-                // Clears that reach the top row with no kept row above the lowest of them let nothing fall, so no
-                // landing would queue the next check.
-                if (_clearedRows.Count > 0 && _clearedRows[0] == i - _clearedRows.Count)
-                    QueueMatchCheck();
+                // Clears that reach the top row with no kept row above the lowest of them let nothing fall.
+                nothingFalls = _clearedRows.Count > 0 && _clearedRows[0] == i - _clearedRows.Count;
                 break;
             }
             var widths = 0;
             for (var k = 0; k < count; k++)
                 widths += (int)_rowHits[k].collider.Transform.LocalScale.X;
-            if (widths != boardWidth)
+            if (widths != _board.boardWidth)
                 continue;
             _clearedRows.Add(i);
             var colliders = new Collider[count];
             for (var k = 0; k < count; k++)
                 colliders[k] = _rowHits[k].collider;
-            MatchBlocks(GetBlocksFromColliders(colliders));
+            MatchBlocks(_board.GetBlocksFromColliders(colliders));
             cleared = true;
         }
         Array.Clear(_rowHits);
@@ -56,15 +67,15 @@ public sealed partial class PuzzleManager
             if (block == null)
                 continue;
             first ??= block;
-            OnBlockCleared?.Invoke(block);
+            BlockCleared?.Invoke(block);
             block.Match();
         }
 
-        if (matchExplosionPrefab != null)
+        if (_board.matchExplosionPrefab is { } template)
         {
-            var template = matchExplosionPrefab.Transform.Position;
-            var position = new Vector3(template.X, first?.Transform.Position.Y ?? template.Y, template.Z);
-            FreeExplosion().Explode(position);
+            var at = template.Transform.Position;
+            var position = new Vector3(at.X, first?.Transform.Position.Y ?? at.Y, at.Z);
+            FreeExplosion(template).Explode(position);
         }
 
         VibrationManager.Vibrate(HapticKind.MediumImpact);
@@ -72,13 +83,14 @@ public sealed partial class PuzzleManager
         ScoreManager.MatchesMadeInMove += 1;
     }
 
-    private MatchExplosion FreeExplosion()
+    private MatchExplosion FreeExplosion(MatchExplosion template)
     {
-        foreach (var explosion in matchExplosions)
+        var pool = _board.matchExplosions;
+        foreach (var explosion in pool)
             if (explosion.IsAlive && !explosion.SceneObject.ActiveSelf)
                 return explosion;
-        var created = SceneObject.Instantiate(matchExplosionPrefab!);
-        matchExplosions.Add(created);
+        var created = SceneObject.Instantiate(template);
+        pool.Add(created);
         return created;
     }
 }
