@@ -128,9 +128,9 @@ public static class BoardContent
         framing.camera = camera;
         // Down to below the next row's ghost under the floor.
         framing.board = Bounds.FromMinMax(new Vector3(-0.5f - 0.3f, NextRowPreview.GhostY - NextRowPreview.GhostHeight / 2f - 0.15f, -0.6f),
-            new Vector3(BoardWidth - 0.5f + 0.3f, ScreensContent.DangerBandBottomRow + ScreensContent.DangerBandRows - 0.5f + 0.3f, 0.6f));
-        framing.hudHeight = ScreensContent.HudHeight;
-        framing.referenceSize = new Vector2(ScreensContent.ReferenceWidth, ScreensContent.ReferenceHeight);
+            new Vector3(BoardWidth - 0.5f + 0.3f, DangerBandContent.DangerBandBottomRow + DangerBandContent.DangerBandRows - 0.5f + 0.3f, 0.6f));
+        framing.hudHeight = ScreenCanvas.HudHeight;
+        framing.referenceSize = new Vector2(ScreenCanvas.ReferenceWidth, ScreenCanvas.ReferenceHeight);
     }
 
     private static SceneObject BuildBackdrop()
@@ -191,7 +191,7 @@ public static class BoardContent
     {
         var grid = new Material("Grid", GridLine);
         grid.SetFloat(EdgeWidth, 0f);
-        var rows = ScreensContent.DangerBandBottomRow + ScreensContent.DangerBandRows;
+        var rows = DangerBandContent.DangerBandBottomRow + DangerBandContent.DangerBandRows;
         var upright = Mesh.Quad(new Vector2(0.03f, rows), "Grid Column");
         for (var k = 1; k < BoardWidth; k++)
             Visual("Grid", upright, grid).Transform.Position = new Vector3(k - 0.5f, FloorTop + rows / 2f, GridZ);

@@ -1,30 +1,26 @@
-using Quillfern;
-using Slidefall.Engine.UI;
+using static Slidefall.Game.Content.ButtonClicks;
 using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.CounterLabels;
 using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenCanvas;
 using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
-public static partial class ScreensContent
+/// <summary>
+/// The runner scene's screens: its own strip of counters, the labels over the gates, the feedback layer and the
+/// round's templates.
+/// </summary>
+internal static class RunnerScreensContent
 {
-    public const int WorldLabelOrder = 4;
-
-    /// <summary>The runner scene's screens: its own strip of counters, the labels over the gates, the feedback layer and the round's templates.</summary>
-    public static void BuildRunnerScreens()
+    public static void Build()
     {
         var settings = FlowAssets.Settings;
         var controller = SceneObject.FindFirst<GameController>(includeInactive: true);
         BuildWorldLabels();
         BuildRunnerMenu();
-        BuildFeedback();
-        settings.gameOverMenuPrefab ??= GameOverMenuTemplate();
-        settings.reviveMenuPrefab ??= ReviveMenuTemplate(AdvertTemplate());
-        if (controller != null)
-        {
-            controller.fadeOutPrefab = FadeOutTemplate();
-            controller.levelCompleteConfettiPrefab = ConfettiTemplate("Level Complete Confetti");
-        }
+        FeedbackContent.Build();
+        EndOfRoundContent.Build(settings, controller);
     }
 
     private static void BuildWorldLabels()
@@ -64,7 +60,7 @@ public static partial class ScreensContent
         level.RectTransform.Stretch();
         Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
 
-        BuildCoinMenu(column);
+        GameMenuContent.BuildCoinMenu(column);
 
         var track = Box("Progress Track", column, new Color(0.08f, 0.1f, 0.18f, 0.55f), 22f);
         Place(track, TopCenter, new Vector2(0f, 190f), new Vector2(760f, 44f));

@@ -1,19 +1,22 @@
-using Quillfern;
 using Quillfern.Tutorial;
-using Slidefall.Engine.UI;
-using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.ButtonClicks;
 using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenCanvas;
 using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
-public static partial class ScreensContent
+/// <summary>
+/// The settings panel, copied in by the start screen's settings button and destroyed on close: the sound and
+/// vibration switches, privacy, the links, the tutorial replay and the progress reset with its confirmation.
+/// </summary>
+internal static class SettingsContent
 {
     private static readonly Vector2 HalfButton = new(380f, 130f);
+
     private static readonly Vector2 WideButton = new(780f, 130f);
 
-    /// <summary>The settings panel, copied in by the start screen's settings button and destroyed on close.</summary>
-    private static SceneObject SettingsMenuTemplate(GameController controller)
+    public static SceneObject Template(GameController controller)
     {
         var canvas = TemplateCanvas("Settings Menu", SettingsOrder);
         var root = canvas.SceneObject;
@@ -28,7 +31,7 @@ public static partial class ScreensContent
 
         var privacy = Row(card, "Privacy Button", "PRIVACY", WideButton, 390f, 0f);
         privacy.SceneObject.AddComponent<PrivacyButtonHider>();
-        Clicked(privacy, panel, p =>
+        OnClickWithHaptic(privacy, panel, p =>
         {
             GameController.Instance?.ShowPrivacySettings();
             p.ShowChoice();
@@ -42,13 +45,13 @@ public static partial class ScreensContent
         var leaderboard = Row(card, "Leaderboard Button", "RANKS", HalfButton, 620f, 200f);
         leaderboard.onClick.AddAuthored(controller, c => c.ShowLeaderboard());
         var facebook = Row(card, "Facebook Button", "FACEBOOK", HalfButton, 780f, -200f);
-        Clicked(facebook, controller, c => c.Facebook());
+        OnClickWithHaptic(facebook, controller, c => c.Facebook());
         var instagram = Row(card, "Instagram Button", "INSTAGRAM", HalfButton, 780f, 200f);
-        Clicked(instagram, controller, c => c.Instagram());
+        OnClickWithHaptic(instagram, controller, c => c.Instagram());
         var tutorial = Row(card, "Tutorial Button", "REPLAY TUTORIAL", WideButton, 940f, 0f);
-        Clicked(tutorial, panel, _ => TutorialProgress.Replay());
+        OnClickWithHaptic(tutorial, panel, _ => TutorialProgress.Replay());
         var reset = Row(card, "Reset Button", "RESET PROGRESS", WideButton, 1100f, 0f, ButtonKind.Quiet);
-        Clicked(reset, panel, p => p.AskFactoryReset());
+        OnClickWithHaptic(reset, panel, p => p.AskFactoryReset());
 
         var close = Button("Close Button", card, "CLOSE", ButtonKind.Primary, 64f, new Vector2(500f, 150f));
         Place(close, BottomCenter, new Vector2(0f, -50f), new Vector2(500f, 150f));
@@ -102,11 +105,11 @@ public static partial class ScreensContent
         Place(body, TopCenter, new Vector2(0f, 180f), new Vector2(720f, 200f));
         var erase = Button("Erase Button", card, "ERASE", ButtonKind.Secondary, 56f, new Vector2(330f, 140f));
         Place(erase, BottomCenter, new Vector2(-180f, -60f), new Vector2(330f, 140f));
-        Clicked(erase, panel, p => p.ConfirmFactoryReset());
+        OnClickWithHaptic(erase, panel, p => p.ConfirmFactoryReset());
         var keep = Button("Keep Button", card, "KEEP", ButtonKind.Primary, 56f, new Vector2(330f, 140f));
         Place(keep, BottomCenter, new Vector2(180f, -60f), new Vector2(330f, 140f));
         keep.SceneObject.AddComponent<FocusOnEnable>();
-        Clicked(keep, panel, p => p.CancelFactoryReset());
+        OnClickWithHaptic(keep, panel, p => p.CancelFactoryReset());
         dialog.SceneObject.SetActive(false);
         return dialog.SceneObject;
     }
