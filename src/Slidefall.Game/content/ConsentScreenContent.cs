@@ -21,8 +21,7 @@ internal static class ConsentScreenContent
         var privacy = root.AddComponent<PrivacyManager>();
         privacy.consentData = FlowAssets.Consent;
         privacy.autoConsent = FlowAssets.Consent.autoConsent;
-        Shade(canvas, 0.88f);
-        var card = MakePanel("Panel", canvas, Center, Vector2.Zero, new Vector2(920f, 1280f)).Body;
+        var card = DialogPanel(canvas, 0.88f, Vector2.Zero, new Vector2(920f, 1280f)).Body;
 
         var title = Label("Title", card, "YOUR PRIVACY", 84f, Ink);
         Place(title, TopCenter, new Vector2(0f, 60f), new Vector2(840f, 100f));
@@ -39,12 +38,12 @@ internal static class ConsentScreenContent
         privacy.consentToggle = ConsentToggle(card, "Consent Toggle", "Adverts may use my data", 560f, privacy, p => p.ToggleConsent());
         privacy.ageToggle = ConsentToggle(card, "Age Toggle", "I am 16 or older", 720f, privacy, p => p.ToggleAge());
 
-        var policy = Button("Privacy Policy Button", card, "Privacy policy", ButtonKind.Quiet, 40f, new Vector2(440f, 90f));
-        Place(policy, TopCenter, new Vector2(0f, 880f), new Vector2(440f, 90f));
+        var policy = PlacedButton("Privacy Policy Button", card, "Privacy policy", ButtonKind.Quiet, 40f,
+            TopCenter, new Vector2(0f, 880f), new Vector2(440f, 90f));
         OnClickWithHaptic(policy, privacy, _ => GameController.OpenLink(Constants.PrivacyPolicyURL));
 
-        var play = Button("Play Button", card, "PLAY", ButtonKind.Primary, 80f, new Vector2(560f, 170f));
-        Place(play, BottomCenter, new Vector2(0f, -60f), new Vector2(560f, 170f));
+        var play = PlacedButton("Play Button", card, "PLAY", ButtonKind.Primary, 80f,
+            BottomCenter, new Vector2(0f, -60f), new Vector2(560f, 170f));
         play.SceneObject.AddComponent<FocusOnEnable>();
         OnClickWithHaptic(play, privacy, p => p.Play());
 

@@ -36,8 +36,7 @@ internal static class EndOfRoundContent
         var root = canvas.SceneObject;
         var group = Fader(root, 0f);
         root.AddComponent<GameOverMenu>();
-        Shade(canvas, 0.62f);
-        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -20f), new Vector2(880f, 940f));
+        var panel = DialogPanel(canvas, 0.62f, new Vector2(0f, -20f), new Vector2(880f, 940f));
         var card = panel.Body;
 
         var title = Title("Title", card, "GAME OVER", Danger);
@@ -64,13 +63,13 @@ internal static class EndOfRoundContent
         Fit(best, 50f);
         Counter(best, TextUpdater.StringVariable.HighScore, "");
 
-        var again = Button("Play Again Button", card, "PLAY AGAIN", ButtonKind.Primary, 76f, new Vector2(640f, 180f));
-        Place(again, BottomCenter, new Vector2(0f, -60f), new Vector2(640f, 180f));
+        var again = PlacedButton("Play Again Button", card, "PLAY AGAIN", ButtonKind.Primary, 76f,
+            BottomCenter, new Vector2(0f, -60f), new Vector2(640f, 180f));
         again.SceneObject.AddComponent<FocusOnEnable>();
         OnClick(again, again, _ => GameController.Instance?.PlayAgain());
         // Play again retries the level; this is the way back to the start screen and endless play.
-        var leave = Button("Menu Button", canvas, "MENU", ButtonKind.Quiet, 50f, new Vector2(360f, 110f));
-        Place(leave, Center, new Vector2(0f, 540f), new Vector2(360f, 110f));
+        var leave = PlacedButton("Menu Button", canvas, "MENU", ButtonKind.Quiet, 50f,
+            Center, new Vector2(0f, 540f), new Vector2(360f, 110f));
         leave.SceneObject.AddComponent<ShowInMode>().mode = PlayMode.Levels;
         OnClick(leave, leave, _ => LevelFlow.PlayEndless());
 
@@ -88,8 +87,7 @@ internal static class EndOfRoundContent
         var group = Fader(root, 0f);
         var menu = root.AddComponent<ReviveMenu>();
         menu.advertPrefab = advert;
-        Shade(canvas, 0.62f);
-        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -20f), new Vector2(860f, 1100f));
+        var panel = DialogPanel(canvas, 0.62f, new Vector2(0f, -20f), new Vector2(860f, 1100f));
         var card = panel.Body;
 
         var title = Title("Title", card, "KEEP GOING?");
@@ -108,8 +106,7 @@ internal static class EndOfRoundContent
         var seconds = Label("Timer Text", timer, "5", 130f, Ink);
         seconds.RectTransform.Stretch();
 
-        var revive = Button("Revive Button", card, "", ButtonKind.Go, 72f, new Vector2(640f, 180f));
-        Place(revive, TopCenter, new Vector2(0f, 640f), new Vector2(640f, 180f));
+        var revive = PlacedButton("Revive Button", card, "", ButtonKind.Go, 72f, TopCenter, new Vector2(0f, 640f), new Vector2(640f, 180f));
         // The face carries the label and icons, so they sink with it when pressed.
         var reviveFace = revive.targetGraphic!;
         revive.SceneObject.AddComponent<FocusOnEnable>();
@@ -138,8 +135,8 @@ internal static class EndOfRoundContent
         var reason = root.AddComponent<ReviveReason>();
         reason.reason = why;
         reason.note = note;
-        var decline = Button("No Thanks Button", card, "No thanks", ButtonKind.Quiet, 50f, new Vector2(420f, 110f));
-        Place(decline, BottomCenter, new Vector2(0f, -36f), new Vector2(420f, 110f));
+        var decline = PlacedButton("No Thanks Button", card, "No thanks", ButtonKind.Quiet, 50f,
+            BottomCenter, new Vector2(0f, -36f), new Vector2(420f, 110f));
         decline.GetComponentInChildren<Text>()!.bold = false;
         OnClick(decline, menu, m => m.Decline());
 

@@ -24,25 +24,13 @@ internal static class GameMenuContent
         canvas.Enabled = false;
         menu.canvas = canvas;
 
-        // The menu keeps to a column of the reference width, so on a wide screen it stays over the board, not in
-        // the far corners.
-        var column = Group("Column", canvas);
-        column.anchorMin = new Vector2(0.5f, 0f);
-        column.anchorMax = new Vector2(0.5f, 1f);
-        column.pivot = new Vector2(0.5f, 0f);
-        column.sizeDelta = new Vector2(ReferenceWidth, 0f);
-        column.anchoredPosition = Vector2.Zero;
+        var column = Column(canvas);
 
-        var pause = Button("Pause Button", column, "II", ButtonKind.Secondary, 50f, new Vector2(110f, 120f), 48f);
-        Place(pause, TopLeft, new Vector2(40f, 40f), new Vector2(110f, 120f));
+        var pause = PlacedButton("Pause Button", column, "II", ButtonKind.Secondary, 50f,
+            TopLeft, new Vector2(40f, 40f), new Vector2(110f, 120f), 48f);
         OnClick(pause, pause, _ => PauseMenu.TryPause());
 
-        var levelPill = Pill("Level Pill", column, new Vector2(300f, 110f));
-        Place(levelPill, TopLeft, new Vector2(170f, 40f), new Vector2(300f, 110f));
-        levelPill.SceneObject.AddComponent<ShowInMode>().mode = PlayMode.Endless;
-        var level = Label("Level", levelPill, "LEVEL 1", 46f, Hex("#D6DEF0"));
-        level.RectTransform.Stretch();
-        Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
+        var (levelPill, level) = LevelPill(column, 170f, PlayMode.Endless);
 
         BuildCoinMenu(column);
 
@@ -72,6 +60,37 @@ internal static class GameMenuContent
         var animator = Transition(root, group, null, showOnEnable: true, show: 0.35f, hide: 0.3f);
         animator.GetState(Menu.SHOW_ANIMATION)!.Track(score.RectTransform, "scale", Curve(0f, 0.7f, 0.25f, 1.06f, 0.35f, 1f));
         menu.animator = animator;
+    }
+
+    /// <summary>
+    /// The column a menu keeps to: as wide as the reference canvas and as tall as the window, so on a wide screen
+    /// the menu stays over the board, not in the far corners.
+    /// </summary>
+    public static RectTransform Column(Canvas canvas)
+    {
+        var column = Group("Column", canvas);
+        column.anchorMin = new Vector2(0.5f, 0f);
+        column.anchorMax = new Vector2(0.5f, 1f);
+        column.pivot = new Vector2(0.5f, 0f);
+        column.sizeDelta = new Vector2(ReferenceWidth, 0f);
+        column.anchoredPosition = Vector2.Zero;
+        return column;
+    }
+
+    /// <summary>
+    /// The level number in a pill along the top of the column, <paramref name="left"/> in from its left edge; kept
+    /// only in rounds of <paramref name="onlyIn"/> where one is given.
+    /// </summary>
+    public static (Image Pill, Text Label) LevelPill(Component column, float left, PlayMode? onlyIn = null)
+    {
+        var pill = Pill("Level Pill", column, new Vector2(300f, 110f));
+        Place(pill, TopLeft, new Vector2(left, 40f), new Vector2(300f, 110f));
+        if (onlyIn is { } mode)
+            pill.SceneObject.AddComponent<ShowInMode>().mode = mode;
+        var level = Label("Level", pill, "LEVEL 1", 46f, Hex("#D6DEF0"));
+        level.RectTransform.Stretch();
+        Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
+        return (pill, level);
     }
 
     /// <summary>The coin counter at the top right, part of the in-game menu; "Add Coin" bumps it as a coin lands.</summary>

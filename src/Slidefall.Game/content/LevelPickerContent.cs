@@ -43,14 +43,14 @@ internal static class LevelPickerContent
         var tile = LevelTileTemplate(viewport);
         picker.templateTile = tile;
 
-        var play = Button("Play Level Button", canvas, "PLAY LEVEL 1", ButtonKind.Primary, 70f, new Vector2(680f, 170f));
-        Place(play, Center, new Vector2(0f, 240f), new Vector2(680f, 170f));
+        var play = PlacedButton("Play Level Button", canvas, "PLAY LEVEL 1", ButtonKind.Primary, 70f,
+            Center, new Vector2(0f, 240f), new Vector2(680f, 170f));
         play.SceneObject.AddComponent<FocusOnEnable>();
         OnClick(play, picker, p => p.PlayCurrentLevel());
         picker.playLabel = play.GetComponentInChildren<Text>();
 
-        var close = Button("Close Button", canvas, "BACK", ButtonKind.Secondary, 56f, new Vector2(420f, 130f));
-        Place(close, BottomCenter, new Vector2(0f, -160f), new Vector2(420f, 130f));
+        var close = PlacedButton("Close Button", canvas, "BACK", ButtonKind.Secondary, 56f,
+            BottomCenter, new Vector2(0f, -160f), new Vector2(420f, 130f));
         OnClick(close, picker, p => p.Hide());
         picker.animator = Transition(root, group, RectTransform.Of(window.Transform.Parent!.SceneObject), showOnEnable: false);
         root.SetActive(false);

@@ -17,17 +17,16 @@ internal static class PauseMenuContent
         var root = canvas.SceneObject;
         var group = Fader(root, 0f);
         var menu = root.AddComponent<PauseMenu>();
-        Shade(canvas, 0.65f);
-        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(760f, 720f));
+        var panel = DialogPanel(canvas, 0.65f, new Vector2(0f, -40f), new Vector2(760f, 720f));
         var card = panel.Body;
         var title = Title("Title", card, "PAUSED");
         Place(title, TopCenter, new Vector2(0f, 80f), new Vector2(680f, 120f));
-        var resume = Button("Resume Button", card, "RESUME", ButtonKind.Primary, 72f, new Vector2(520f, 170f));
-        Place(resume, TopCenter, new Vector2(0f, 270f), new Vector2(520f, 170f));
+        var resume = PlacedButton("Resume Button", card, "RESUME", ButtonKind.Primary, 72f,
+            TopCenter, new Vector2(0f, 270f), new Vector2(520f, 170f));
         resume.SceneObject.AddComponent<FocusOnEnable>();
         OnClick(resume, menu, m => m.Resume());
-        var restart = Button("Restart Button", card, "RESTART", ButtonKind.Secondary, 56f, new Vector2(520f, 140f));
-        Place(restart, TopCenter, new Vector2(0f, 480f), new Vector2(520f, 140f));
+        var restart = PlacedButton("Restart Button", card, "RESTART", ButtonKind.Secondary, 56f,
+            TopCenter, new Vector2(0f, 480f), new Vector2(520f, 140f));
         OnClick(restart, menu, m => m.AskRestart());
         menu.resumeButton = resume;
         BuildRestartQuestion(card, menu);
@@ -45,11 +44,11 @@ internal static class PauseMenuContent
         Place(ask, TopCenter, new Vector2(0f, 80f), new Vector2(680f, 120f));
         var lost = Body("Warning", question, "This round's score will be lost");
         Place(lost, TopCenter, new Vector2(0f, 210f), new Vector2(680f, 60f));
-        var confirm = Button("Confirm Restart Button", question, "RESTART", ButtonKind.Primary, 64f, new Vector2(520f, 160f));
-        Place(confirm, TopCenter, new Vector2(0f, 320f), new Vector2(520f, 160f));
+        var confirm = PlacedButton("Confirm Restart Button", question, "RESTART", ButtonKind.Primary, 64f,
+            TopCenter, new Vector2(0f, 320f), new Vector2(520f, 160f));
         OnClick(confirm, menu, m => m.RestartRound());
-        var keep = Button("Keep Playing Button", question, "KEEP PLAYING", ButtonKind.Secondary, 52f, new Vector2(520f, 130f));
-        Place(keep, TopCenter, new Vector2(0f, 515f), new Vector2(520f, 130f));
+        var keep = PlacedButton("Keep Playing Button", question, "KEEP PLAYING", ButtonKind.Secondary, 52f,
+            TopCenter, new Vector2(0f, 515f), new Vector2(520f, 130f));
         OnClick(keep, menu, m => m.CancelRestart());
         menu.restartConfirm = question.SceneObject;
         menu.confirmRestartButton = confirm;

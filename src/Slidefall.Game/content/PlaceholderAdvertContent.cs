@@ -69,8 +69,8 @@ internal static class PlaceholderAdvertContent
         var countdown = Label("Reward Countdown", canvas, "Reward in 4", 46f, SoftInk, bold: false);
         Place(countdown, BottomCenter, new Vector2(0f, -60f), new Vector2(880f, 60f));
 
-        var close = Button("Close Button", canvas, "\u00D7", ButtonKind.Secondary, 72f, new Vector2(110f, 120f), 48f);
-        Place(close, TopRight, new Vector2(-40f, 30f), new Vector2(110f, 120f));
+        var close = PlacedButton("Close Button", canvas, "\u00D7", ButtonKind.Secondary, 72f,
+            TopRight, new Vector2(-40f, 30f), new Vector2(110f, 120f), 48f);
         OnClick(close, advert, a => a.Close());
 
         advert.closeButton = close.SceneObject;

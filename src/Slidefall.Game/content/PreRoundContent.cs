@@ -19,8 +19,7 @@ internal static class PreRoundContent
         var panel = Group("Connecting Canvas", canvas);
         panel.Stretch();
         var group = Fader(panel.SceneObject, 1f);
-        Shade(panel, 0.7f);
-        var framed = MakePanel("Panel", panel, Center, Vector2.Zero, new Vector2(820f, 560f));
+        var framed = DialogPanel(panel, 0.7f, Vector2.Zero, new Vector2(820f, 560f));
         var card = framed.Body;
         var title = Label("Title", card, "FINDING AN OPPONENT", 64f, Ink);
         Place(title, TopCenter, new Vector2(0f, 70f), new Vector2(760f, 90f));

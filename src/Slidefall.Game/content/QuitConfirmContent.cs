@@ -16,18 +16,17 @@ internal static class QuitConfirmContent
         var root = canvas.SceneObject;
         var group = Fader(root, 0f);
         var confirm = root.AddComponent<QuitConfirm>();
-        Shade(canvas, 0.65f);
-        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(760f, 600f));
+        var panel = DialogPanel(canvas, 0.65f, new Vector2(0f, -40f), new Vector2(760f, 600f));
         var card = panel.Body;
         var title = Title("Title", card, "QUIT?");
         Place(title, TopCenter, new Vector2(0f, 80f), new Vector2(680f, 120f));
         // Escape asks, Enter leaves, Escape again stays.
-        var quit = Button("Quit Button", card, "QUIT", ButtonKind.Primary, 72f, new Vector2(520f, 150f));
-        Place(quit, TopCenter, new Vector2(0f, 250f), new Vector2(520f, 150f));
+        var quit = PlacedButton("Quit Button", card, "QUIT", ButtonKind.Primary, 72f,
+            TopCenter, new Vector2(0f, 250f), new Vector2(520f, 150f));
         OnClick(quit, confirm, c => c.Quit());
         confirm.quitButton = quit;
-        var stay = Button("Stay Button", card, "STAY", ButtonKind.Secondary, 56f, new Vector2(520f, 130f));
-        Place(stay, TopCenter, new Vector2(0f, 430f), new Vector2(520f, 130f));
+        var stay = PlacedButton("Stay Button", card, "STAY", ButtonKind.Secondary, 56f,
+            TopCenter, new Vector2(0f, 430f), new Vector2(520f, 130f));
         OnClick(stay, confirm, c => c.Cancel());
         confirm.animator = Transition(root, group, panel.Root, showOnEnable: false);
         root.SetActive(false);

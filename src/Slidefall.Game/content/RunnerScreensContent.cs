@@ -42,23 +42,14 @@ internal static class RunnerScreensContent
     private static void BuildRunnerMenu()
     {
         var canvas = LiveCanvas("Runner Menu", GameMenuOrder);
-        var column = Group("Column", canvas);
-        column.anchorMin = new Vector2(0.5f, 0f);
-        column.anchorMax = new Vector2(0.5f, 1f);
-        column.pivot = new Vector2(0.5f, 0f);
-        column.sizeDelta = new Vector2(ReferenceWidth, 0f);
-        column.anchoredPosition = Vector2.Zero;
+        var column = GameMenuContent.Column(canvas);
         var hud = canvas.SceneObject.AddComponent<RunnerHud>();
 
-        var home = Button("Home Button", column, "HOME", ButtonKind.Secondary, 40f, new Vector2(170f, 120f), 48f);
-        Place(home, TopLeft, new Vector2(40f, 40f), new Vector2(170f, 120f));
+        var home = PlacedButton("Home Button", column, "HOME", ButtonKind.Secondary, 40f,
+            TopLeft, new Vector2(40f, 40f), new Vector2(170f, 120f), 48f);
         OnClick(home, home, _ => GoHome());
 
-        var levelPill = Pill("Level Pill", column, new Vector2(300f, 110f));
-        Place(levelPill, TopLeft, new Vector2(230f, 40f), new Vector2(300f, 110f));
-        var level = Label("Level", levelPill, "LEVEL 1", 46f, Hex("#D6DEF0"));
-        level.RectTransform.Stretch();
-        Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
+        GameMenuContent.LevelPill(column, 230f);
 
         GameMenuContent.BuildCoinMenu(column);
 

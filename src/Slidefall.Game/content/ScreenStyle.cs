@@ -154,6 +154,15 @@ internal static class ScreenStyle
         return button;
     }
 
+    /// <summary>A <see cref="Button"/> placed on its parent at the size it was made.</summary>
+    public static Button PlacedButton(string name, Component parent, string text, ButtonKind kind, float fontSize, Vector2 anchor,
+        Vector2 position, Vector2 size, float radius = -1f)
+    {
+        var button = Button(name, parent, text, kind, fontSize, size, radius);
+        Place(button, anchor, position, size);
+        return button;
+    }
+
     /// <summary>A rounded panel with a soft shadow, a lighter rim and a faint sheen over its upper part.</summary>
     public static Panel MakePanel(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, float radius = PanelRadius)
     {
@@ -170,6 +179,13 @@ internal static class ScreenStyle
         sheen.RectTransform.OffsetMin = Vector2.Zero;
         sheen.RectTransform.OffsetMax = Vector2.Zero;
         return new Panel(root, body);
+    }
+
+    /// <summary>A dialog's panel, in the middle of its parent over a full-screen shade that takes the presses around it.</summary>
+    public static Panel DialogPanel(Component parent, float shade, Vector2 position, Vector2 size)
+    {
+        Shade(parent, shade);
+        return MakePanel("Panel", parent, Center, position, size);
     }
 
     /// <summary>A rounded pill of quiet colour holding one short value.</summary>

@@ -21,8 +21,7 @@ internal static class SettingsContent
         var canvas = TemplateCanvas("Settings Menu", SettingsOrder);
         var root = canvas.SceneObject;
         var panel = root.AddComponent<SettingsPanel>();
-        Shade(canvas, 0.7f);
-        var card = MakePanel("Panel", canvas, Center, Vector2.Zero, new Vector2(900f, 1600f)).Body;
+        var card = DialogPanel(canvas, 0.7f, Vector2.Zero, new Vector2(900f, 1600f)).Body;
         var title = Label("Title", card, "SETTINGS", 96f, Ink);
         Place(title, TopCenter, new Vector2(0f, 50f), new Vector2(800f, 120f));
 
@@ -53,8 +52,8 @@ internal static class SettingsContent
         var reset = Row(card, "Reset Button", "RESET PROGRESS", WideButton, 1100f, 0f, ButtonKind.Quiet);
         OnClickWithHaptic(reset, panel, p => p.AskFactoryReset());
 
-        var close = Button("Close Button", card, "CLOSE", ButtonKind.Primary, 64f, new Vector2(500f, 150f));
-        Place(close, BottomCenter, new Vector2(0f, -50f), new Vector2(500f, 150f));
+        var close = PlacedButton("Close Button", card, "CLOSE", ButtonKind.Primary, 64f,
+            BottomCenter, new Vector2(0f, -50f), new Vector2(500f, 150f));
         close.SceneObject.AddComponent<FocusOnEnable>();
         close.onClick.AddAuthored(controller, c => c.CloseSettings());
 
@@ -64,9 +63,7 @@ internal static class SettingsContent
 
     private static Button Row(Component card, string name, string text, Vector2 size, float top, float x, ButtonKind kind = ButtonKind.Secondary)
     {
-        var button = Button(name, card, text, kind, 52f, size);
-        Place(button, TopCenter, new Vector2(x, top), size);
-        return button;
+        return PlacedButton(name, card, text, kind, 52f, TopCenter, new Vector2(x, top), size);
     }
 
     /// <summary>A setting's on/off button, named after its stored key so the toggle finds its setting.</summary>
@@ -96,18 +93,17 @@ internal static class SettingsContent
     {
         var dialog = Group("Confirm Dialog", parent);
         dialog.Stretch();
-        Shade(dialog, 0.75f);
-        var card = MakePanel("Panel", dialog, Center, Vector2.Zero, new Vector2(820f, 700f)).Body;
+        var card = DialogPanel(dialog, 0.75f, Vector2.Zero, new Vector2(820f, 700f)).Body;
         var title = Label("Title", card, "ERASE ALL PROGRESS?", 64f, Danger);
         Place(title, TopCenter, new Vector2(0f, 60f), new Vector2(760f, 90f));
         var body = Label("Body", card, "Your level, coins, best score, skins, upgrades and settings will be gone for good.", 42f, SoftInk, bold: false);
         body.wrap = true;
         Place(body, TopCenter, new Vector2(0f, 180f), new Vector2(720f, 200f));
-        var erase = Button("Erase Button", card, "ERASE", ButtonKind.Secondary, 56f, new Vector2(330f, 140f));
-        Place(erase, BottomCenter, new Vector2(-180f, -60f), new Vector2(330f, 140f));
+        var erase = PlacedButton("Erase Button", card, "ERASE", ButtonKind.Secondary, 56f,
+            BottomCenter, new Vector2(-180f, -60f), new Vector2(330f, 140f));
         OnClickWithHaptic(erase, panel, p => p.ConfirmFactoryReset());
-        var keep = Button("Keep Button", card, "KEEP", ButtonKind.Primary, 56f, new Vector2(330f, 140f));
-        Place(keep, BottomCenter, new Vector2(180f, -60f), new Vector2(330f, 140f));
+        var keep = PlacedButton("Keep Button", card, "KEEP", ButtonKind.Primary, 56f,
+            BottomCenter, new Vector2(180f, -60f), new Vector2(330f, 140f));
         keep.SceneObject.AddComponent<FocusOnEnable>();
         OnClickWithHaptic(keep, panel, p => p.CancelFactoryReset());
         dialog.SceneObject.SetActive(false);

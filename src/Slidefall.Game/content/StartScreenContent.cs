@@ -58,11 +58,11 @@ internal static class StartScreenContent
         OnClick(run, menu, _ => Runtime.Current.Scenes.Load(SlidefallGame.RunnerSceneName));
 
         // The store and the upgrades sit in the top corners, clear of the column of round buttons.
-        var store = Button("Store Button", canvas, "STORE", ButtonKind.Secondary, 46f, new Vector2(300f, 110f));
-        Place(store, TopLeft, new Vector2(40f, 40f), new Vector2(300f, 110f));
+        var store = PlacedButton("Store Button", canvas, "STORE", ButtonKind.Secondary, 46f,
+            TopLeft, new Vector2(40f, 40f), new Vector2(300f, 110f));
         OnClick(store, root.AddComponent<Brackenhold.Store.ControlButton>(), c => c.OpenStore());
-        var upgrades = Button("Upgrades Button", canvas, "UPGRADES", ButtonKind.Secondary, 46f, new Vector2(300f, 110f));
-        Place(upgrades, TopRight, new Vector2(-40f, 40f), new Vector2(300f, 110f));
+        var upgrades = PlacedButton("Upgrades Button", canvas, "UPGRADES", ButtonKind.Secondary, 46f,
+            TopRight, new Vector2(-40f, 40f), new Vector2(300f, 110f));
         OnClick(upgrades, menu, _ => SceneObject.FindFirst<UpgradeManager>(includeInactive: true)?.GetComponent<Menu>()?.Show());
         // The desktop has no home button to leave by.
         var quit = buttons.Add("Quit Button", "QUIT", ButtonKind.Secondary, 46f, new Vector2(420f, 110f));

@@ -50,8 +50,8 @@ internal static class StoreContent
         store.itemPrefab = ItemTemplate();
         store.BuildStore();
 
-        var buy = Button("Buy Button", canvas, "BUY", ButtonKind.Primary, 46f, new Vector2(620f, 124f));
-        Place(buy, BottomCenter, new Vector2(0f, -330f), new Vector2(620f, 124f));
+        var buy = PlacedButton("Buy Button", canvas, "BUY", ButtonKind.Primary, 46f,
+            BottomCenter, new Vector2(0f, -330f), new Vector2(620f, 124f));
         var buyer = buy.SceneObject.AddComponent<StoreBuyButton>();
         buyer.button = buy;
         buyer.label = buy.GetComponentInChildren<Text>();
@@ -62,8 +62,8 @@ internal static class StoreContent
         buy.SceneObject.SetActive(false);
 
         var controls = root.AddComponent<ControlButton>();
-        var roulette = Button("Roulette Button", canvas, "ROULETTE", ButtonKind.Go, 50f, new Vector2(440f, 124f));
-        Place(roulette, BottomCenter, new Vector2(-240f, -170f), new Vector2(440f, 124f));
+        var roulette = PlacedButton("Roulette Button", canvas, "ROULETTE", ButtonKind.Go, 50f,
+            BottomCenter, new Vector2(-240f, -170f), new Vector2(440f, 124f));
         OnClick(roulette, controls, c => c.UnlockRandom());
         store.rouletteButton = roulette.SceneObject;
         store.onRouletteStep.AddAuthored(store, _ => SoundManager.PlaySound(SoundManager.Instance?.click, 0.6f, 1.2f));
@@ -73,8 +73,8 @@ internal static class StoreContent
             VibrationManager.Vibrate(HapticKind.Success, false);
         });
 
-        var close = Button("Close Button", canvas, "CLOSE", ButtonKind.Secondary, 52f, new Vector2(440f, 124f));
-        Place(close, BottomCenter, new Vector2(240f, -170f), new Vector2(440f, 124f));
+        var close = PlacedButton("Close Button", canvas, "CLOSE", ButtonKind.Secondary, 52f,
+            BottomCenter, new Vector2(240f, -170f), new Vector2(440f, 124f));
         OnClick(close, controls, c => c.CloseStore());
 
         store.windowAnimator = FadeStates(root, group, grid);

@@ -111,8 +111,8 @@ internal static class TutorialContent
         pulse.Add(AnimatorState.Create("Pulse", 1.2f, loop: true).Track(ring.RectTransform, "scale", Curve(0f, 0.8f, 0.6f, 1.25f, 1.2f, 0.8f)));
         menu.handParentTransform = hand;
 
-        var skip = Button("Skip Button", canvas, "SKIP", ButtonKind.Secondary, 48f, new Vector2(240f, 120f));
-        Place(skip, TopRight, new Vector2(-40f, 40f), new Vector2(240f, 120f));
+        var skip = PlacedButton("Skip Button", canvas, "SKIP", ButtonKind.Secondary, 48f,
+            TopRight, new Vector2(-40f, 40f), new Vector2(240f, 120f));
         OnClickWithHaptic(skip, menu, _ => TutorialProgress.Finish());
 
         menu.animator = Transition(root, group, null, showOnEnable: true);

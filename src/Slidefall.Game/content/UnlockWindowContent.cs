@@ -27,9 +27,7 @@ internal static class UnlockWindowContent
         var advert = root.AddComponent<RewardedAdvert>();
         advert.advertPrefab = PlaceholderAdvertContent.Template();
         manager.rewardedAdvert = advert;
-        Shade(canvas, 0.7f);
-
-        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -40f), new Vector2(800f, 1000f));
+        var panel = DialogPanel(canvas, 0.7f, new Vector2(0f, -40f), new Vector2(800f, 1000f));
         var card = panel.Body;
         var title = Title("Title", card, "NEW SKIN", Accent);
         Place(title, TopCenter, new Vector2(0f, 60f), new Vector2(700f, 110f));
@@ -62,11 +60,11 @@ internal static class UnlockWindowContent
             .Track(barGroup, "active", OffAt(0.3f)));
 
         var controls = root.AddComponent<ControlButton>();
-        var claim = Button("Claim Button", card, "CLAIM", ButtonKind.Primary, 64f, new Vector2(520f, 140f));
-        Place(claim, TopCenter, new Vector2(0f, 600f), new Vector2(520f, 140f));
+        var claim = PlacedButton("Claim Button", card, "CLAIM", ButtonKind.Primary, 64f,
+            TopCenter, new Vector2(0f, 600f), new Vector2(520f, 140f));
         OnClick(claim, controls, c => c.ProgressSelect());
-        var refuse = Button("No Thanks Button", card, "NO THANKS", ButtonKind.Quiet, 44f, new Vector2(420f, 110f));
-        Place(refuse, TopCenter, new Vector2(0f, 780f), new Vector2(420f, 110f));
+        var refuse = PlacedButton("No Thanks Button", card, "NO THANKS", ButtonKind.Quiet, 44f,
+            TopCenter, new Vector2(0f, 780f), new Vector2(420f, 110f));
         OnClick(refuse, controls, c => c.ProgressNoThanks());
         claim.SceneObject.SetActive(false);
         refuse.SceneObject.SetActive(false);

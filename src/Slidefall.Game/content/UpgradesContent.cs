@@ -21,8 +21,7 @@ internal static class UpgradesContent
         var group = Fader(root, 0f);
         var menu = root.AddComponent<Menu>();
         var manager = root.AddComponent<UpgradeManager>();
-        Shade(canvas, 0.7f);
-        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -20f), new Vector2(860f, 1180f));
+        var panel = DialogPanel(canvas, 0.7f, new Vector2(0f, -20f), new Vector2(860f, 1180f));
         var card = panel.Body;
         var title = Title("Title", card, "UPGRADES");
         Place(title, TopCenter, new Vector2(0f, 50f), new Vector2(760f, 110f));
@@ -36,8 +35,8 @@ internal static class UpgradesContent
         manager.strengthButton = buttons[1];
         manager.kickButton = buttons[2];
 
-        var close = Button("Close Button", card, "CLOSE", ButtonKind.Secondary, 52f, new Vector2(420f, 124f));
-        Place(close, BottomCenter, new Vector2(0f, -50f), new Vector2(420f, 124f));
+        var close = PlacedButton("Close Button", card, "CLOSE", ButtonKind.Secondary, 52f,
+            BottomCenter, new Vector2(0f, -50f), new Vector2(420f, 124f));
         OnClick(close, menu, m => m.Hide());
         menu.animator = Transition(root, group, panel.Root, showOnEnable: false);
         root.SetActive(false);
