@@ -1,6 +1,4 @@
 using static Slidefall.Game.Content.ButtonClicks;
-using static Slidefall.Game.Content.ContentColors;
-using static Slidefall.Game.Content.CounterLabels;
 using static Slidefall.Game.Content.Palette;
 using static Slidefall.Game.Content.ScreenCanvas;
 using static Slidefall.Game.Content.ScreenStyle;
