@@ -3,6 +3,7 @@ namespace Slidefall.Game.Content;
 /// <summary>What every button gives when pressed before it does its own work: the click sound, or the click with a haptic.</summary>
 internal static class ButtonClicks
 {
+    /// <summary>The click sound, then what the button does.</summary>
     public static void OnClick<T>(Button button, T target, Action<T> action) where T : class =>
         button.onClick.AddAuthored(target, t =>
         {
