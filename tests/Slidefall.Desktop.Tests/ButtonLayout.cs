@@ -1,9 +1,5 @@
 using System.Numerics;
 using Slidefall.Engine.Core;
-using Slidefall.Engine.Hosting;
-using Slidefall.Engine.Timing;
-using Slidefall.Engine.UI;
-using Slidefall.Game.Content;
 
 namespace Slidefall.Desktop.Tests;
 
@@ -21,13 +17,8 @@ internal sealed class ButtonLayout
 
     public static ButtonLayout Compute(int seed)
     {
-        using var host = new HeadlessHost(runtime =>
-        {
-            SlidefallGame.Install(runtime);
-            ReturningPlayer.Store();
-        }, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
-        var frames = host.RunUntil(() => StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed(),
-            3600, "start screen");
+        using var host = HeadlessScreens.Start(seed);
+        var frames = host.RunUntil(HeadlessScreens.StartScreenSettled, 3600, "start screen");
         var play = Centre(StartMenu.Instance!.SceneObject, "Play Button");
         host.Tap(play);
         host.RunUntil(() => GameMenu.Instance is { SceneObject.ActiveSelf: true }, 600, "in-game screen");
@@ -36,15 +27,9 @@ internal sealed class ButtonLayout
         host.Tap(pause);
         host.RunUntil(() => PauseMenu.Instance is { SceneObject.ActiveSelf: true }, 600, "pause screen");
         host.Step(30);
-        var resume = Rect(PauseMenu.Instance!.SceneObject, "Resume Button");
+        var resume = HeadlessScreens.ButtonRect(PauseMenu.Instance!.SceneObject, "Resume Button");
         return new ButtonLayout { FramesToStart = frames, Play = play, Pause = pause, Resume = new Vector2(resume.XMin + resume.Height * 0.55f, resume.Center.Y) };
     }
 
-    private static Vector2 Centre(SceneObject screen, string name) => Rect(screen, name).Center;
-
-    private static Rect Rect(SceneObject screen, string name)
-    {
-        Canvas.ForceUpdateCanvases();
-        return screen.GetComponentsInChildren<Button>().Single(b => b.Name == name).RectTransform.ScreenRect;
-    }
+    private static Vector2 Centre(SceneObject screen, string name) => HeadlessScreens.ButtonRect(screen, name).Center;
 }

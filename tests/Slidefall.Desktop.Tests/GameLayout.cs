@@ -1,12 +1,7 @@
 using System.Numerics;
 using Slidefall.Desktop.Tests.Scripts;
-using Slidefall.Engine.Core;
-using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Maths;
 using Slidefall.Engine.Rendering;
-using Slidefall.Engine.Timing;
-using Slidefall.Engine.UI;
-using Slidefall.Game.Content;
 
 namespace Slidefall.Desktop.Tests;
 
@@ -35,15 +30,9 @@ internal sealed class GameLayout
 
     public static GameLayout Compute(int seed)
     {
-        using var host = new HeadlessHost(runtime =>
-        {
-            SlidefallGame.Install(runtime);
-            ReturningPlayer.Store();
-        }, new HeadlessOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
-        var frames = host.RunUntil(() => StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed(),
-            3600, "start screen over a settled board");
-        Canvas.ForceUpdateCanvases();
-        var play = StartMenu.Instance!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == "Play Button").RectTransform.ScreenRect.Center;
+        using var host = HeadlessScreens.Start(seed);
+        var frames = host.RunUntil(HeadlessScreens.StartScreenSettled, 3600, "start screen over a settled board");
+        var play = HeadlessScreens.ButtonRect(StartMenu.Instance!.SceneObject, "Play Button").Center;
         host.Tap(play);
         // The start screen's shade keeps presses off the board until it has gone.
         host.RunUntil(() => StartMenu.Instance is not { SceneObject.ActiveSelf: true } && PuzzleManager.MoveAllowed(), 600, "round in play");

@@ -1,11 +1,11 @@
-using System.Globalization;
 using System.Numerics;
-using Slidefall.Engine.Core;
 using Slidefall.Desktop.Tests.Scripts;
+using Slidefall.Engine.Core;
 using Slidefall.Engine.Maths;
 using Slidefall.Engine.Rendering;
-using Slidefall.Engine.Timing;
 using Slidefall.Engine.UI;
+using static Slidefall.Desktop.Tests.HeadlessScreens;
+using static Slidefall.Desktop.Tests.WindowShots;
 
 namespace Slidefall.Desktop.Tests;
 
@@ -18,26 +18,14 @@ namespace Slidefall.Desktop.Tests;
 public sealed class ScreenTourTests : IDisposable
 {
     private const int Seed = 4242;
-    private const string KeepShotsVariable = "SLIDEFALL_KEEP_SCREENS";
     private static readonly Color Accent = Hex("#FFC53D");
     private static readonly Color Pill = Hex("#34405F");
     private static readonly Color Panel = Hex("#26304A");
     private static readonly Color CoinGold = Hex("#FFC83D");
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "slidefall-screens-" + Guid.NewGuid().ToString("N"));
+    private readonly WindowShots _shots = new("screens");
 
-    public ScreenTourTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _shots.Dispose();
 
     [WindowFact]
     public void Every_screen_and_a_clear_in_progress_are_drawn_where_their_layout_puts_them()
@@ -85,7 +73,7 @@ public sealed class ScreenTourTests : IDisposable
             plan.TapButton("Play Button");
             plan.WaitFrames(90);
             var menu = GameMenu.Instance!.SceneObject;
-            pause = Tour.Button(menu, "Pause Button");
+            pause = ButtonRect(menu, "Pause Button");
             coin = Tour.Rect(menu, "Coin Icon");
             var left = Camera.Main!.WorldToScreenPoint(new Vector3(-0.6f, 0f, -0.6f)).X;
             var right = Camera.Main!.WorldToScreenPoint(new Vector3(7.6f, 0f, -0.6f)).X;
@@ -98,47 +86,8 @@ public sealed class ScreenTourTests : IDisposable
         AssertPixel(shot, coin.Center, CoinGold, "the coin counter right of the board");
     }
 
-    private static bool StartScreenSettled() =>
-        StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed();
-
-    private PngImage Shoot(string name, string text, int width = 540, int height = 960)
-    {
-        var script = Path.Combine(_folder, name + ".json");
-        File.WriteAllText(script, text);
-        var shot = Path.Combine(_folder, name + ".png");
-        var config = Path.Combine(_folder, "asound.conf");
-        File.WriteAllText(config, "pcm.!default { type null }\n");
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Name, ["ALSA_CONFIG_PATH"] = config };
-        string[] args =
-        [
-            "--data-dir", Path.Combine(_folder, "data-" + name), "--screenshot", shot, "--script", script,
-        ];
-        using var game = GameProcess.Start(args, environment);
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)) == 0, game.Output);
-        Assert.DoesNotContain("[Error]", game.Output);
-        var image = PngImage.Load(shot);
-        Assert.Equal((width, height), (image.Width, image.Height));
-        // The pictures of the README come from here: set the variable to a folder to keep them.
-        if (Environment.GetEnvironmentVariable(KeepShotsVariable) is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return image;
-    }
-
-    private static void AssertPixel(PngImage image, Vector2 at, Color expected, string what)
-    {
-        var pixel = image[(int)at.X, (int)at.Y];
-        Assert.True(Near(pixel, expected, 8), $"{what}: pixel at {at} is {pixel}, expected {expected}");
-    }
-
-    private static bool Near((byte R, byte G, byte B) pixel, Color colour, int tolerance) =>
-        Math.Abs(pixel.R - colour.r * 255f) <= tolerance
-        && Math.Abs(pixel.G - colour.g * 255f) <= tolerance
-        && Math.Abs(pixel.B - colour.b * 255f) <= tolerance;
-
-    private static Color Hex(string text) => Color.TryParseHex(text, out var color) ? color : Color.White;
+    private PngImage Shoot(string name, string text, int width = 540, int height = 960) =>
+        _shots.Shoot(name, text, keep: true, width, height);
 
     /// <summary>The planned round: its script up to each picture and where the controls are.</summary>
     private sealed class Tour
@@ -187,14 +136,14 @@ public sealed class ScreenTourTests : IDisposable
             plan.WaitFrames(60);
             var startScript = plan.Text;
             var start = StartMenu.Instance!.SceneObject;
-            var playButton = Inside(Button(start, "Play Button"));
-            var levelsButton = Inside(Button(start, "Levels Button"));
+            var playButton = Inside(ButtonRect(start, "Play Button"));
+            var levelsButton = Inside(ButtonRect(start, "Levels Button"));
 
             plan.TapButton("Levels Button");
             plan.WaitFrames(50);
             var levelsScript = plan.Text;
             var picker = SceneObject.FindFirst<LevelPickerMenu>()?.SceneObject ?? throw new InvalidOperationException("no level picker");
-            var levelsBack = Inside(Button(picker, "Close Button"));
+            var levelsBack = Inside(ButtonRect(picker, "Close Button"));
             plan.TapButton("Close Button");
             plan.WaitFrames(50);
 
@@ -202,7 +151,7 @@ public sealed class ScreenTourTests : IDisposable
             plan.WaitFrames(100);
             var gameScript = plan.Text;
             var menu = GameMenu.Instance!.SceneObject;
-            var pause = Button(menu, "Pause Button");
+            var pause = ButtonRect(menu, "Pause Button");
             var pauseButton = new Vector2(pause.XMin + pause.Width * 0.22f, pause.Center.Y);
             var coinIcon = Rect(menu, "Coin Icon").Center;
 
@@ -210,11 +159,11 @@ public sealed class ScreenTourTests : IDisposable
             plan.WaitFrames(50);
             var pauseScript = plan.Text;
             var pauseMenu = PauseMenu.Instance!.SceneObject;
-            var resume = Inside(Button(pauseMenu, "Resume Button"));
+            var resume = Inside(ButtonRect(pauseMenu, "Resume Button"));
             plan.TapButton("Restart Button");
             plan.WaitFrames(30);
             var questionScript = plan.Text;
-            var confirm = Inside(Button(pauseMenu, "Confirm Restart Button"));
+            var confirm = Inside(ButtonRect(pauseMenu, "Confirm Restart Button"));
             plan.TapButton("Keep Playing Button");
             plan.WaitFrames(20);
             plan.TapButton("Resume Button");
@@ -244,7 +193,7 @@ public sealed class ScreenTourTests : IDisposable
                 ResumeButton = resume,
                 ConfirmRestartButton = confirm,
                 ClearedRow = clearedRow,
-                PlayAgainButton = Inside(Button(over, "Play Again Button")),
+                PlayAgainButton = Inside(ButtonRect(over, "Play Again Button")),
                 GameOverPanel = new Vector2(panel.XMin + 12f, panel.Center.Y),
             };
         }
@@ -295,12 +244,6 @@ public sealed class ScreenTourTests : IDisposable
                 }
             }
             return null;
-        }
-
-        public static Rect Button(SceneObject screen, string name)
-        {
-            Canvas.ForceUpdateCanvases();
-            return screen.GetComponentsInChildren<Button>().Single(b => b.Name == name).RectTransform.ScreenRect;
         }
 
         public static Rect Rect(SceneObject screen, string name)

@@ -2,8 +2,8 @@ using System.Numerics;
 using Slidefall.Desktop.Tests.Scripts;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Maths;
-using Slidefall.Engine.Timing;
-using Slidefall.Engine.UI;
+using static Slidefall.Desktop.Tests.HeadlessScreens;
+using static Slidefall.Desktop.Tests.WindowShots;
 
 namespace Slidefall.Desktop.Tests;
 
@@ -17,20 +17,9 @@ public sealed class StoreWindowTests : IDisposable
     private static readonly Color Accent = Hex("#FFC53D");
     private static readonly Color Go = Hex("#3DDC84");
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "slidefall-store-window-" + Guid.NewGuid().ToString("N"));
+    private readonly WindowShots _shots = new("store-window");
 
-    public StoreWindowTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _shots.Dispose();
 
     [WindowFact]
     public void The_store_shows_its_items_and_the_board_wears_the_skin_picked_there()
@@ -54,7 +43,7 @@ public sealed class StoreWindowTests : IDisposable
         candy.TapButton("Upgrades Button");
         candy.WaitFrames(40);
         var panel = SceneObject.FindFirst<UpgradeManager>()!.SceneObject;
-        var speed = Button(panel, "Speed Button");
+        var speed = ButtonRect(panel, "Speed Button");
         var upgradesShot = Shoot("upgrades", candy.Text);
         // Without coins every tile is dimmed: its level bar shows the panel through it, darker than the tile.
         var tile = upgradesShot[(int)(speed.XMin + 8f), (int)speed.Center.Y];
@@ -66,8 +55,8 @@ public sealed class StoreWindowTests : IDisposable
         candy.TapButton("Store Button");
         candy.WaitFrames(40);
         var store = Brackenhold.Store.Store.Get!.SceneObject;
-        var selectedBorder = Button(store, "Item Classic");
-        var roulette = Button(store, "Roulette Button");
+        var selectedBorder = ButtonRect(store, "Item Classic");
+        var roulette = ButtonRect(store, "Roulette Button");
         var storeShot = Shoot("store", candy.Text);
         Assert.True(Near(storeShot[(int)(selectedBorder.XMin + 2f), (int)selectedBorder.Center.Y], Accent, 10),
             "the selected item's border");
@@ -93,8 +82,7 @@ public sealed class StoreWindowTests : IDisposable
 
     private static void WaitForStartScreen(ScriptPlan plan)
     {
-        plan.WaitUntil(() => StartMenu.Instance is { SceneObject.ActiveSelf: true } && Time.TimeScale == 1f && PuzzleManager.MoveAllowed(),
-            3600, "the start screen");
+        plan.WaitUntil(StartScreenSettled, 3600, "the start screen");
         plan.WaitFrames(40);
     }
 
@@ -110,39 +98,8 @@ public sealed class StoreWindowTests : IDisposable
     /// <summary>A point of the board's background high above the stack.</summary>
     private static Vector2 BackPoint() => PuzzleManager.Instance!.touchPlane!.BoardToScreen(3f, 7f);
 
-    private PngImage Shoot(string name, string text)
-    {
-        var script = Path.Combine(_folder, name + ".json");
-        File.WriteAllText(script, text);
-        var shot = Path.Combine(_folder, name + ".png");
-        var config = Path.Combine(_folder, "asound.conf");
-        File.WriteAllText(config, "pcm.!default { type null }\n");
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Name, ["ALSA_CONFIG_PATH"] = config };
-        string[] args = ["--data-dir", Path.Combine(_folder, "data-" + name), "--screenshot", shot, "--script", script];
-        using var game = GameProcess.Start(args, environment);
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)) == 0, game.Output);
-        Assert.DoesNotContain("[Error]", game.Output);
-        // The README's pictures of the store and a skin come from here, as the screen tour's do.
-        if (Environment.GetEnvironmentVariable("SLIDEFALL_KEEP_SCREENS") is { Length: > 0 } keep && name != "classic")
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return PngImage.Load(shot);
-    }
-
-    private static Rect Button(SceneObject screen, string name)
-    {
-        Canvas.ForceUpdateCanvases();
-        return screen.GetComponentsInChildren<Button>().Single(b => b.Name == name).RectTransform.ScreenRect;
-    }
+    // The README's pictures of the store and a skin come from here, as the screen tour's do.
+    private PngImage Shoot(string name, string text) => _shots.Shoot(name, text, keep: name != "classic");
 
     private static bool Pinkish((byte R, byte G, byte B) p) => p.R > p.G + 10 && p.B > p.G + 10;
-
-    private static bool Near((byte R, byte G, byte B) pixel, Color colour, int tolerance) =>
-        Math.Abs(pixel.R - colour.r * 255f) <= tolerance
-        && Math.Abs(pixel.G - colour.g * 255f) <= tolerance
-        && Math.Abs(pixel.B - colour.b * 255f) <= tolerance;
-
-    private static Color Hex(string text) => Color.TryParseHex(text, out var color) ? color : Color.White;
 }

@@ -1,4 +1,3 @@
-using Slidefall.Engine.UI;
 using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;

@@ -6,13 +6,13 @@ public static class GameScene
     public static void Build()
     {
         // The board wears the store's skins, so the store comes first.
-        ScreensContent.BuildStore();
+        StoreContent.Build();
         // Until the tutorial is done the game scene is the tutorial's own fixed board.
         var endless = !Quillfern.Tutorial.TutorialProgress.Wanted;
         BoardContent.Build(unlimitedMode: endless, generateOnAwake: endless);
         FlowContent.Build();
         ScreensContent.Build();
-        ScreensContent.BuildPlayScreens();
+        PlayAidScreensContent.Build();
         PlayAidsContent.Build();
     }
 }

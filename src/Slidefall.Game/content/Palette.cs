@@ -30,6 +30,9 @@ internal static class Palette
     public static readonly Color GoInk = Hex("#0F2E1E");
     public static readonly Color Danger = Hex("#FF6B6B");
 
+    /// <summary>The shadow over what is still locked: a skin's silhouette.</summary>
+    public static readonly Color LockedTint = new(0.02f, 0.03f, 0.06f, 0.85f);
+
     /// <summary>The colour scaled towards black (k below 1) or white (k above 1), alpha kept.</summary>
     public static Color Tone(Color c, float k) => k <= 1f
         ? new Color(c.r * k, c.g * k, c.b * k, c.a)

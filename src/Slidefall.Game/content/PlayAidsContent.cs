@@ -16,8 +16,8 @@ public static class PlayAidsContent
         var keys = new SceneObject("Board Keys").AddComponent<BoardKeys>();
         keys.ring = BuildFocusRing();
         var autoplay = new SceneObject("Autoplay").AddComponent<Autoplay>();
-        autoplay.dangerRow = ScreensContent.DangerBandBottomRow;
-        autoplay.lossRow = ScreensContent.DangerBandBottomRow + ScreensContent.DangerBandRows;
+        autoplay.dangerRow = DangerBandContent.DangerBandBottomRow;
+        autoplay.lossRow = DangerBandContent.DangerBandBottomRow + DangerBandContent.DangerBandRows;
         BuildNextRowPreview();
     }
 

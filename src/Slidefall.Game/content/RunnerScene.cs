@@ -7,6 +7,6 @@ public static class RunnerScene
     {
         FlowContent.Build();
         RunnerContent.Build();
-        ScreensContent.BuildRunnerScreens();
+        RunnerScreensContent.Build();
     }
 }

@@ -1,4 +1,3 @@
-using Brackenhold.Core;
 using static Slidefall.Game.Content.ContentColors;
 using static Slidefall.Game.Content.RunnerContent;
 

@@ -1,13 +1,11 @@
-using Quillfern;
-using Slidefall.Engine.UI;
 using static Slidefall.Game.Content.Palette;
 
 namespace Slidefall.Game.Content;
 
 /// <summary>
 /// The visual language of every screen: text styles, panels, buttons that sink when pressed and lift under the
-/// pointer, the full-screen shade and the show/hide transition. Screens are built from these so that one added
-/// later looks like the rest without copying numbers.
+/// pointer and the full-screen shade. Screens are built from these (and move by <see cref="ScreenMotion"/>) so that
+/// one added later looks like the rest without copying numbers.
 /// </summary>
 internal static class ScreenStyle
 {
@@ -49,6 +47,17 @@ internal static class ScreenStyle
     public static RectTransform Place(Component element, Vector2 anchor, Vector2 position, Vector2 size) =>
         RectTransform.Of(element.SceneObject).Place(anchor, position, size);
 
+    /// <summary>Across the top of its parent, <paramref name="inset"/> from the sides, as long as the parent is wide.</summary>
+    public static RectTransform TopStrip(Component element, float top, float height, float inset)
+    {
+        var rect = RectTransform.Of(element.SceneObject);
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = new Vector2(1f, 0f);
+        rect.OffsetMin = new Vector2(inset, top);
+        rect.OffsetMax = new Vector2(-inset, top + height);
+        return rect;
+    }
+
     public static Image Box(string name, Component parent, Color color, float radius = 0f, Sprite? sprite = null)
     {
         var image = UIFactory.CreateImage(name, parent, color, sprite);
@@ -73,6 +82,14 @@ internal static class ScreenStyle
         label.bold = bold;
         label.alignment = alignment;
         return label;
+    }
+
+    /// <summary>Long numbers shrink to fit instead of running out of their box.</summary>
+    public static void Fit(TextGraphic label, float smallest)
+    {
+        label.wrap = false;
+        label.bestFit = true;
+        label.minFontSize = smallest;
     }
 
     /// <summary>A screen's title: large, bold, in ink unless the screen's mood says otherwise.</summary>
@@ -137,6 +154,15 @@ internal static class ScreenStyle
         return button;
     }
 
+    /// <summary>A <see cref="Button"/> placed on its parent at the size it was made.</summary>
+    public static Button PlacedButton(string name, Component parent, string text, ButtonKind kind, float fontSize, Vector2 anchor,
+        Vector2 position, Vector2 size, float radius = -1f)
+    {
+        var button = Button(name, parent, text, kind, fontSize, size, radius);
+        Place(button, anchor, position, size);
+        return button;
+    }
+
     /// <summary>A rounded panel with a soft shadow, a lighter rim and a faint sheen over its upper part.</summary>
     public static Panel MakePanel(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size, float radius = PanelRadius)
     {
@@ -153,6 +179,13 @@ internal static class ScreenStyle
         sheen.RectTransform.OffsetMin = Vector2.Zero;
         sheen.RectTransform.OffsetMax = Vector2.Zero;
         return new Panel(root, body);
+    }
+
+    /// <summary>A dialog's panel, in the middle of its parent over a full-screen shade that takes the presses around it.</summary>
+    public static Panel DialogPanel(Component parent, float shade, Vector2 position, Vector2 size)
+    {
+        Shade(parent, shade);
+        return MakePanel("Panel", parent, Center, position, size);
     }
 
     /// <summary>A rounded pill of quiet colour holding one short value.</summary>
@@ -173,51 +206,4 @@ internal static class ScreenStyle
         group.alpha = alpha;
         return group;
     }
-
-    /// <summary>
-    /// A screen's "Show" (fade in, the panel rising and popping up) and "Hide" (fade out while the panel sinks
-    /// away, then switched off or destroyed), on real time since the game may be frozen or running fast behind
-    /// the screen.
-    /// </summary>
-    public static Animator Transition(SceneObject root, CanvasGroup group, RectTransform? panel, bool showOnEnable,
-        bool destroyOnHide = false, float show = 0.32f, float hide = 0.25f)
-    {
-        var animator = root.AddComponent<Animator>();
-        animator.useRealTime = true;
-        if (showOnEnable)
-            animator.defaultState = Menu.SHOW_ANIMATION;
-        // A screen on its way out takes no more presses: a double click on play would start the round twice.
-        var showState = AnimatorState.Create(Menu.SHOW_ANIMATION, show)
-            .Track(group, "alpha", Curve(0f, 0f, show * 0.8f, 1f))
-            .Track(group, "interactable", Curve(0f, 1f));
-        var hideState = AnimatorState.Create(Menu.HIDE_ANIMATION, hide)
-            .Track(group, "alpha", Curve(0f, 1f, hide, 0f))
-            .Track(group, "interactable", Curve(0f, 0f));
-        if (panel != null)
-        {
-            var y = panel.anchoredPosition.Y;
-            showState.Track(panel, "scale", Curve(0f, 0.86f, show * 0.65f, 1.03f, show, 1f))
-                .Track(panel, "anchoredPosition.y", Curve(0f, y + 70f, show * 0.65f, y - 6f, show, y));
-            hideState.Track(panel, "scale", Curve(0f, 1f, hide, 0.92f))
-                .Track(panel, "anchoredPosition.y", Curve(0f, y, hide, y + 40f));
-        }
-        if (destroyOnHide)
-            hideState.DestroyAt(hide, root);
-        else
-            hideState.Track(group, "active", OffAt(hide));
-        animator.Add(showState).Add(hideState);
-        return animator;
-    }
-
-    /// <summary>A smooth curve through (time, value) pairs.</summary>
-    public static AnimationCurve Curve(params float[] timeValues)
-    {
-        var keys = new Keyframe[timeValues.Length / 2];
-        for (var i = 0; i < keys.Length; i++)
-            keys[i] = new Keyframe(timeValues[2 * i], timeValues[2 * i + 1]);
-        return new AnimationCurve(keys);
-    }
-
-    /// <summary>Holds 1, then drops to 0 at <paramref name="at"/>: a track that switches its object off there.</summary>
-    public static AnimationCurve OffAt(float at) => new(new Keyframe(0f, 1f), new Keyframe(Math.Max(0f, at - 0.001f), 1f), new Keyframe(at, 0f));
 }

@@ -1,9 +1,8 @@
 using Quillfern;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
-using Slidefall.Engine.Storage;
-using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
+using Slidefall.Game.Tests.Run;
 using Slidefall.Game.Tests.Screens;
 
 namespace Slidefall.Game.Tests.Flow;
@@ -54,18 +53,9 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>A fresh data folder that outlives the hosts started on it; removed by <see cref="DeleteFolder"/>.</summary>
-    public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "slidefall-flow-" + Guid.NewGuid().ToString("N"));
+    public static string NewDataFolder() => DataFolders.New("slidefall-flow-");
 
-    public static void DeleteFolder(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public static void DeleteFolder(string folder) => DataFolders.Delete(folder);
 
     public GameController Controller => GameController.Instance ?? throw new InvalidOperationException("no game controller");
 
@@ -77,11 +67,7 @@ internal sealed class GameRun : IDisposable
     /// </summary>
     public GameRun ToGameScene()
     {
-        var previous = GameController.Instance;
-        Host.RunUntil(() => GameController.Instance is { } c && c != previous && c.IsAlive && SceneName == SlidefallGame.GameSceneName,
-            600, "game scene");
-        Host.Step();
-        Host.RunUntil(() => Time.TimeScale == 1f && (PuzzleManager.Instance == null || PuzzleManager.MoveAllowed()), 3600, "starting board");
+        GameSceneSteps.WaitForGameScene(Host, GameController.Instance, boardRequired: false);
         return this;
     }
 

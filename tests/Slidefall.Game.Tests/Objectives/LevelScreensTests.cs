@@ -38,7 +38,7 @@ public sealed class LevelScreensTests
         // Over the board when upright, beside it when wide; never over its top rows.
         var frame = banner.GetComponentsInChildren<Image>().First(i => i.Name == "Banner").RectTransform.ScreenRect;
         var plane = PuzzleManager.Instance!.touchPlane!;
-        var boardTop = plane.BoardToScreen(3.5f, ScreensContent.DangerBandBottomRow + ScreensContent.DangerBandRows - 0.5f).Y;
+        var boardTop = plane.BoardToScreen(3.5f, DangerBandContent.DangerBandBottomRow + DangerBandContent.DangerBandRows - 0.5f).Y;
         Assert.True(frame.YMax <= boardTop + 1f || frame.XMax <= plane.BoardToScreen(-0.5f, 0f).X + 1f,
             $"the banner {frame} covers the top of the board (top at {boardTop})");
 

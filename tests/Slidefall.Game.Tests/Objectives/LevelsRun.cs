@@ -1,9 +1,8 @@
 using Quillfern.Objective;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
-using Slidefall.Engine.Timing;
-using Slidefall.Engine.UI;
 using Slidefall.Game.Content;
+using Slidefall.Game.Tests.Run;
 using Slidefall.Game.Tests.Screens;
 
 namespace Slidefall.Game.Tests.Objectives;
@@ -62,11 +61,7 @@ internal sealed class LevelsRun : IDisposable
 
     public LevelsRun ToGameScene()
     {
-        var previous = GameController.Instance;
-        Host.RunUntil(() => GameController.Instance is { } c && c != previous && c.IsAlive &&
-                            Host.Runtime.Scenes.ActiveScene?.Name == SlidefallGame.GameSceneName, 600, "game scene");
-        Host.Step();
-        Host.RunUntil(() => Time.TimeScale == 1f && PuzzleManager.MoveAllowed(), 3600, "starting board");
+        GameSceneSteps.WaitForGameScene(Host, GameController.Instance);
         Host.StepSeconds(0.5f);
         return this;
     }
@@ -128,16 +123,7 @@ internal sealed class LevelsRun : IDisposable
     }
 
     /// <summary>A press and a release at the middle of a screen's button, one frame each.</summary>
-    public void Click(SceneObject screen, string buttonName)
-    {
-        var button = ScreensRun.FindButton(screen, buttonName);
-        Canvas.ForceUpdateCanvases();
-        var at = button.RectTransform.ScreenRect.Center;
-        Host.PointerDown(at);
-        Host.Step();
-        Host.PointerUp(at);
-        Host.Step();
-    }
+    public void Click(SceneObject screen, string buttonName) => GameSceneSteps.Click(Host, ScreensRun.FindButton(screen, buttonName));
 
     public void Dispose() => Host.Dispose();
 }

@@ -23,8 +23,8 @@ public sealed class PlayAidsTests
         var board = PuzzleManager.Instance!;
         var model = new BoardModel(board.boardWidth);
         model.Read(board.AllBlocks);
-        var solver = new BoardSolver(board.boardWidth, ScreensContent.DangerBandBottomRow,
-            ScreensContent.DangerBandBottomRow + ScreensContent.DangerBandRows, FlowAssets.Solver);
+        var solver = new BoardSolver(board.boardWidth, DangerBandContent.DangerBandBottomRow,
+            DangerBandContent.DangerBandBottomRow + DangerBandContent.DangerBandRows, FlowAssets.Solver);
         Assert.True(solver.Choose(model, ScoreManager.MatchStreak, board.NextRow, out var best));
 
         run.Click(Hint.button!);
@@ -32,11 +32,11 @@ public sealed class PlayAidsTests
         var (block, toX) = Hint.LastHint;
         Assert.Same(board.AllBlocks[best.Block], block);
         Assert.Equal(block!.Transform.Position.X + best.Cell - model[best.Block].Cell, toX, 3);
-        Assert.Equal(50 - ScreensContent.HintPrice, ScoreManager.Coins);
+        Assert.Equal(50 - PlayAidScreensContent.HintPrice, ScoreManager.Coins);
         Assert.True(Hint.hand!.Showing);
         Assert.Equal(block.Transform.Position, Hint.hand.Path.From);
         Assert.Equal(toX, Hint.hand.Path.To.X, 3);
-        Assert.Contains($"{ScreensContent.HintPrice}", Hint.button!.GetComponentInChildren<Text>()!.text);
+        Assert.Contains($"{PlayAidScreensContent.HintPrice}", Hint.button!.GetComponentInChildren<Text>()!.text);
 
         // Played out, the move takes the hint away and the button is off until the board rests again.
         var y = block.Transform.Position.Y;
@@ -55,11 +55,11 @@ public sealed class PlayAidsTests
     {
         using var run = ScreensRun.Start().Play();
         RunUntilAtRest(run);
-        ScoreManager.Coins = ScreensContent.HintPrice - 1;
+        ScoreManager.Coins = PlayAidScreensContent.HintPrice - 1;
 
         run.Click(Hint.button!);
 
-        Assert.Equal(ScreensContent.HintPrice - 1, ScoreManager.Coins);
+        Assert.Equal(PlayAidScreensContent.HintPrice - 1, ScoreManager.Coins);
         Assert.False(Hint.hand!.Showing);
         Assert.Null(Hint.LastHint.Block);
         Assert.Contains(Runtime.Current.RootTransforms.Concat(UIFeedback.Instance!.Transform.Children), t => t.SceneObject.Name.StartsWith("Error Pop Up") && !t.SceneObject.IsDestroyed);

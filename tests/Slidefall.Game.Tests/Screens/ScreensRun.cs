@@ -2,9 +2,9 @@ using System.Numerics;
 using Quillfern;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
-using Slidefall.Engine.Timing;
 using Slidefall.Engine.UI;
 using Slidefall.Game.Content;
+using Slidefall.Game.Tests.Run;
 
 namespace Slidefall.Game.Tests.Screens;
 
@@ -46,11 +46,7 @@ internal sealed class ScreensRun : IDisposable
     /// <summary>Steps until a new game scene is up and its starting board is built.</summary>
     public ScreensRun ToGameScene()
     {
-        var previous = GameController.Instance;
-        Host.RunUntil(() => GameController.Instance is { } c && c != previous && c.IsAlive &&
-                            Host.Runtime.Scenes.ActiveScene?.Name == SlidefallGame.GameSceneName, 600, "game scene");
-        Host.Step();
-        Host.RunUntil(() => Time.TimeScale == 1f && PuzzleManager.MoveAllowed(), 3600, "starting board");
+        GameSceneSteps.WaitForGameScene(Host, GameController.Instance);
         // The start screen's fade-in.
         Host.StepSeconds(0.5f);
         return this;
@@ -71,15 +67,7 @@ internal sealed class ScreensRun : IDisposable
     public void Click(SceneObject screen, string buttonName) => Click(FindButton(screen, buttonName));
 
     /// <summary>A press and a release at the middle of the button's rectangle on screen, one frame each.</summary>
-    public void Click(Button button)
-    {
-        Canvas.ForceUpdateCanvases();
-        var at = button.RectTransform.ScreenRect.Center;
-        Host.PointerDown(at);
-        Host.Step();
-        Host.PointerUp(at);
-        Host.Step();
-    }
+    public void Click(Button button) => GameSceneSteps.Click(Host, button);
 
     public UIFeedback Feedback => UIFeedback.Instance ?? throw new InvalidOperationException("no feedback layer");
 

@@ -4,6 +4,7 @@ using Slidefall.Engine.Hosting;
 using Slidefall.Engine.Storage;
 using Slidefall.Engine.UI;
 using Slidefall.Game.Content;
+using Slidefall.Game.Tests.Run;
 using Slidefall.Game.Tests.Screens;
 
 namespace Slidefall.Game.Tests.Store;
@@ -40,7 +41,7 @@ internal sealed class StoreRun : IDisposable
         return run;
     }
 
-    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "slidefall-store-" + Guid.NewGuid().ToString("N"));
+    public static string NewFolder() => DataFolders.New("slidefall-store-");
 
     public Brackenhold.Store.Store Store => Brackenhold.Store.Store.Get ?? throw new InvalidOperationException("no store");
 
@@ -49,24 +50,13 @@ internal sealed class StoreRun : IDisposable
     /// <summary>Steps until a game scene made after the one of <paramref name="previous"/> has its starting board.</summary>
     public void ToGameScene(GameController? previous = null)
     {
-        Host.RunUntil(() => GameController.Instance is { } c && c != previous && c.IsAlive
-                            && Host.Runtime.Scenes.ActiveScene?.Name == SlidefallGame.GameSceneName, 600, "game scene");
-        Host.Step();
-        Host.RunUntil(() => Slidefall.Engine.Timing.Time.TimeScale == 1f && PuzzleManager.MoveAllowed(), 3600, "starting board");
+        GameSceneSteps.WaitForGameScene(Host, previous);
         Host.StepSeconds(0.5f);
     }
 
     public void Click(SceneObject screen, string buttonName) => Click(ScreensRun.FindButton(screen, buttonName));
 
-    public void Click(Button button)
-    {
-        Canvas.ForceUpdateCanvases();
-        var at = button.RectTransform.ScreenRect.Center;
-        Host.PointerDown(at);
-        Host.Step();
-        Host.PointerUp(at);
-        Host.Step();
-    }
+    public void Click(Button button) => GameSceneSteps.Click(Host, button);
 
     public void OpenStore()
     {
@@ -89,16 +79,7 @@ internal sealed class StoreRun : IDisposable
         Host.RunUntil(() => PlaceholderAdvert.Current == null, 600, "the advert's end");
     }
 
-    public static void Delete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public static void Delete(string folder) => DataFolders.Delete(folder);
 
     public void Dispose()
     {

@@ -1,19 +1,20 @@
-using Quillfern;
-using Slidefall.Engine.UI;
-using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ButtonClicks;
+using static Slidefall.Game.Content.ScreenCanvas;
 using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
-public static partial class ScreensContent
+/// <summary>
+/// The screens' share of the play aids: the HINT button and its hand, the pause menu's AUTOPLAY switch and the
+/// start screen's keys line.
+/// </summary>
+internal static class PlayAidScreensContent
 {
     public const int HintPrice = 20;
-    public const int HintHandOrder = 15;
 
-    /// <summary>The HINT button and its hand, the pause menu's AUTOPLAY switch and the start screen's keys line.</summary>
-    public static void BuildPlayScreens()
+    public static void Build()
     {
-        var dangerTop = DangerBandBottomRow + DangerBandRows;
+        var dangerTop = DangerBandContent.DangerBandBottomRow + DangerBandContent.DangerBandRows;
         if (SceneObject.FindFirst<GameMenu>(includeInactive: true) is { canvas: { } hud })
         {
             // Under the pause button, in the menu's column that keeps over the board.
@@ -22,8 +23,8 @@ public static partial class ScreensContent
                 if (child.SceneObject.Name == "Column")
                     column = child;
             // Narrow enough to keep clear of the score, which can grow to the middle third of the column.
-            var hint = Button("Hint Button", column, $"HINT {HintPrice}", ButtonKind.Secondary, 40f, new Vector2(190f, 110f), 44f);
-            Place(hint, TopLeft, new Vector2(40f, 180f), new Vector2(190f, 110f));
+            var hint = PlacedButton("Hint Button", column, $"HINT {HintPrice}", ButtonKind.Secondary, 40f,
+                TopLeft, new Vector2(40f, 180f), new Vector2(190f, 110f), 44f);
             // Beside the board the score stands under the pause button; the hint goes below it.
             var placement = hint.SceneObject.AddComponent<FramingPlacement>();
             placement.uprightPosition = new Vector2(40f, 180f);
@@ -33,7 +34,7 @@ public static partial class ScreensContent
             var hints = hint.SceneObject.AddComponent<HintButton>();
             hints.price = HintPrice;
             hints.button = hint;
-            hints.dangerRow = DangerBandBottomRow;
+            hints.dangerRow = DangerBandContent.DangerBandBottomRow;
             hints.lossRow = dangerTop;
             hints.hand = BuildHintHand();
             OnClick(hint, hints, h => h.Ask());

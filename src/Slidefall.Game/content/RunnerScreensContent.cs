@@ -1,30 +1,24 @@
-using Quillfern;
-using Slidefall.Engine.UI;
-using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.ButtonClicks;
 using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenCanvas;
 using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
-public static partial class ScreensContent
+/// <summary>
+/// The runner scene's screens: its own strip of counters, the labels over the gates, the feedback layer and the
+/// round's templates.
+/// </summary>
+internal static class RunnerScreensContent
 {
-    public const int WorldLabelOrder = 4;
-
-    /// <summary>The runner scene's screens: its own strip of counters, the labels over the gates, the feedback layer and the round's templates.</summary>
-    public static void BuildRunnerScreens()
+    public static void Build()
     {
         var settings = FlowAssets.Settings;
         var controller = SceneObject.FindFirst<GameController>(includeInactive: true);
         BuildWorldLabels();
         BuildRunnerMenu();
-        BuildFeedback();
-        settings.gameOverMenuPrefab ??= GameOverMenuTemplate();
-        settings.reviveMenuPrefab ??= ReviveMenuTemplate(AdvertTemplate());
-        if (controller != null)
-        {
-            controller.fadeOutPrefab = FadeOutTemplate();
-            controller.levelCompleteConfettiPrefab = ConfettiTemplate("Level Complete Confetti");
-        }
+        FeedbackContent.Build();
+        EndOfRoundContent.Build(settings, controller);
     }
 
     private static void BuildWorldLabels()
@@ -46,25 +40,16 @@ public static partial class ScreensContent
     private static void BuildRunnerMenu()
     {
         var canvas = LiveCanvas("Runner Menu", GameMenuOrder);
-        var column = Group("Column", canvas);
-        column.anchorMin = new Vector2(0.5f, 0f);
-        column.anchorMax = new Vector2(0.5f, 1f);
-        column.pivot = new Vector2(0.5f, 0f);
-        column.sizeDelta = new Vector2(ReferenceWidth, 0f);
-        column.anchoredPosition = Vector2.Zero;
+        var column = GameMenuContent.Column(canvas);
         var hud = canvas.SceneObject.AddComponent<RunnerHud>();
 
-        var home = Button("Home Button", column, "HOME", ButtonKind.Secondary, 40f, new Vector2(170f, 120f), 48f);
-        Place(home, TopLeft, new Vector2(40f, 40f), new Vector2(170f, 120f));
+        var home = PlacedButton("Home Button", column, "HOME", ButtonKind.Secondary, 40f,
+            TopLeft, new Vector2(40f, 40f), new Vector2(170f, 120f), 48f);
         OnClick(home, home, _ => GoHome());
 
-        var levelPill = Pill("Level Pill", column, new Vector2(300f, 110f));
-        Place(levelPill, TopLeft, new Vector2(230f, 40f), new Vector2(300f, 110f));
-        var level = Label("Level", levelPill, "LEVEL 1", 46f, Hex("#D6DEF0"));
-        level.RectTransform.Stretch();
-        Counter(level, TextUpdater.StringVariable.Level, "LEVEL ");
+        GameMenuContent.LevelPill(column, 230f);
 
-        BuildCoinMenu(column);
+        GameMenuContent.BuildCoinMenu(column);
 
         var track = Box("Progress Track", column, new Color(0.08f, 0.1f, 0.18f, 0.55f), 22f);
         Place(track, TopCenter, new Vector2(0f, 190f), new Vector2(760f, 44f));

@@ -1,25 +1,27 @@
-using Quillfern;
 using Quillfern.Tutorial;
-using Slidefall.Engine.UI;
-using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.ButtonClicks;
 using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenCanvas;
 using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
-public static partial class ScreensContent
+/// <summary>
+/// The settings panel, copied in by the start screen's settings button and destroyed on close: the sound and
+/// vibration switches, privacy, the links, the tutorial replay and the progress reset with its confirmation.
+/// </summary>
+internal static class SettingsContent
 {
     private static readonly Vector2 HalfButton = new(380f, 130f);
+
     private static readonly Vector2 WideButton = new(780f, 130f);
 
-    /// <summary>The settings panel, copied in by the start screen's settings button and destroyed on close.</summary>
-    private static SceneObject SettingsMenuTemplate(GameController controller)
+    public static SceneObject Template(GameController controller)
     {
         var canvas = TemplateCanvas("Settings Menu", SettingsOrder);
         var root = canvas.SceneObject;
         var panel = root.AddComponent<SettingsPanel>();
-        Shade(canvas, 0.7f);
-        var card = MakePanel("Panel", canvas, Center, Vector2.Zero, new Vector2(900f, 1600f)).Body;
+        var card = DialogPanel(canvas, 0.7f, Vector2.Zero, new Vector2(900f, 1600f)).Body;
         var title = Label("Title", card, "SETTINGS", 96f, Ink);
         Place(title, TopCenter, new Vector2(0f, 50f), new Vector2(800f, 120f));
 
@@ -28,7 +30,7 @@ public static partial class ScreensContent
 
         var privacy = Row(card, "Privacy Button", "PRIVACY", WideButton, 390f, 0f);
         privacy.SceneObject.AddComponent<PrivacyButtonHider>();
-        Clicked(privacy, panel, p =>
+        OnClickWithHaptic(privacy, panel, p =>
         {
             GameController.Instance?.ShowPrivacySettings();
             p.ShowChoice();
@@ -42,16 +44,16 @@ public static partial class ScreensContent
         var leaderboard = Row(card, "Leaderboard Button", "RANKS", HalfButton, 620f, 200f);
         leaderboard.onClick.AddAuthored(controller, c => c.ShowLeaderboard());
         var facebook = Row(card, "Facebook Button", "FACEBOOK", HalfButton, 780f, -200f);
-        Clicked(facebook, controller, c => c.Facebook());
+        OnClickWithHaptic(facebook, controller, c => c.Facebook());
         var instagram = Row(card, "Instagram Button", "INSTAGRAM", HalfButton, 780f, 200f);
-        Clicked(instagram, controller, c => c.Instagram());
+        OnClickWithHaptic(instagram, controller, c => c.Instagram());
         var tutorial = Row(card, "Tutorial Button", "REPLAY TUTORIAL", WideButton, 940f, 0f);
-        Clicked(tutorial, panel, _ => TutorialProgress.Replay());
+        OnClickWithHaptic(tutorial, panel, _ => TutorialProgress.Replay());
         var reset = Row(card, "Reset Button", "RESET PROGRESS", WideButton, 1100f, 0f, ButtonKind.Quiet);
-        Clicked(reset, panel, p => p.AskFactoryReset());
+        OnClickWithHaptic(reset, panel, p => p.AskFactoryReset());
 
-        var close = Button("Close Button", card, "CLOSE", ButtonKind.Primary, 64f, new Vector2(500f, 150f));
-        Place(close, BottomCenter, new Vector2(0f, -50f), new Vector2(500f, 150f));
+        var close = PlacedButton("Close Button", card, "CLOSE", ButtonKind.Primary, 64f,
+            BottomCenter, new Vector2(0f, -50f), new Vector2(500f, 150f));
         close.SceneObject.AddComponent<FocusOnEnable>();
         close.onClick.AddAuthored(controller, c => c.CloseSettings());
 
@@ -61,9 +63,7 @@ public static partial class ScreensContent
 
     private static Button Row(Component card, string name, string text, Vector2 size, float top, float x, ButtonKind kind = ButtonKind.Secondary)
     {
-        var button = Button(name, card, text, kind, 52f, size);
-        Place(button, TopCenter, new Vector2(x, top), size);
-        return button;
+        return PlacedButton(name, card, text, kind, 52f, TopCenter, new Vector2(x, top), size);
     }
 
     /// <summary>A setting's on/off button, named after its stored key so the toggle finds its setting.</summary>
@@ -93,20 +93,19 @@ public static partial class ScreensContent
     {
         var dialog = Group("Confirm Dialog", parent);
         dialog.Stretch();
-        Shade(dialog, 0.75f);
-        var card = MakePanel("Panel", dialog, Center, Vector2.Zero, new Vector2(820f, 700f)).Body;
+        var card = DialogPanel(dialog, 0.75f, Vector2.Zero, new Vector2(820f, 700f)).Body;
         var title = Label("Title", card, "ERASE ALL PROGRESS?", 64f, Danger);
         Place(title, TopCenter, new Vector2(0f, 60f), new Vector2(760f, 90f));
         var body = Label("Body", card, "Your level, coins, best score, skins, upgrades and settings will be gone for good.", 42f, SoftInk, bold: false);
         body.wrap = true;
         Place(body, TopCenter, new Vector2(0f, 180f), new Vector2(720f, 200f));
-        var erase = Button("Erase Button", card, "ERASE", ButtonKind.Secondary, 56f, new Vector2(330f, 140f));
-        Place(erase, BottomCenter, new Vector2(-180f, -60f), new Vector2(330f, 140f));
-        Clicked(erase, panel, p => p.ConfirmFactoryReset());
-        var keep = Button("Keep Button", card, "KEEP", ButtonKind.Primary, 56f, new Vector2(330f, 140f));
-        Place(keep, BottomCenter, new Vector2(180f, -60f), new Vector2(330f, 140f));
+        var erase = PlacedButton("Erase Button", card, "ERASE", ButtonKind.Secondary, 56f,
+            BottomCenter, new Vector2(-180f, -60f), new Vector2(330f, 140f));
+        OnClickWithHaptic(erase, panel, p => p.ConfirmFactoryReset());
+        var keep = PlacedButton("Keep Button", card, "KEEP", ButtonKind.Primary, 56f,
+            BottomCenter, new Vector2(180f, -60f), new Vector2(330f, 140f));
         keep.SceneObject.AddComponent<FocusOnEnable>();
-        Clicked(keep, panel, p => p.CancelFactoryReset());
+        OnClickWithHaptic(keep, panel, p => p.CancelFactoryReset());
         dialog.SceneObject.SetActive(false);
         return dialog.SceneObject;
     }

@@ -1,10 +1,14 @@
-using Slidefall.Engine.UI;
 using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenCanvas;
+using static Slidefall.Game.Content.ScreenMotion;
 using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
-public static partial class ScreensContent
+/// <summary>
+/// The danger band near the top of the board: its trigger, its glow and edges, and the warning sign over it.
+/// </summary>
+internal static class DangerBandContent
 {
     /// <summary>The band covers rows 9 and 10; a block pushed up to row 11 leaves it through the top.</summary>
     public const int DangerBandBottomRow = 9;
@@ -12,59 +16,10 @@ public static partial class ScreensContent
     public const int DangerBandRows = 2;
 
     private static readonly Color BandCalm = new(1f, 0.32f, 0.32f, 0.12f);
+
     private static readonly Color BandHot = new(1f, 0.32f, 0.32f, 0.3f);
 
-    private static void BuildSpotlight()
-    {
-        var canvas = LiveCanvas("Spotlight Canvas", SpotlightOrder);
-        var root = canvas.SceneObject;
-        var group = Fader(root, 0f);
-        group.blocksRaycasts = false;
-        var overlay = root.AddComponent<SpotlightCanvas>();
-
-        var mask = Box("Mask", canvas, new Color(0.01f, 0.02f, 0.05f, 0.8f), 0f, Sprite.Ring(0.99f));
-        var circle = Group("Spotlight", canvas);
-        circle.anchorMin = circle.anchorMax = TopLeft;
-        circle.pivot = Center;
-        circle.sizeDelta = new Vector2(SpotlightCanvas.DefaultSize);
-        var glow = Box("Glow", circle, new Color(1f, 0.95f, 0.8f, 0.9f), 0f, Sprite.Ring(0.1f));
-        glow.RectTransform.Stretch(-10f, -10f, -10f, -10f);
-        var follower = mask.SceneObject.AddComponent<SpotlightMask>();
-        follower.circle = circle;
-        follower.image = mask;
-        var black = Box("Black", canvas, new Color(0f, 0f, 0f, 0f));
-        black.RectTransform.Stretch();
-        overlay.spotlight = circle;
-
-        Tweened(root, SpotlightCanvas.SHOW_ANIMATION, TweenAnimationKind.Property, group, "alpha", 0f, 1f, 0.35f, Ease.OutQuad);
-        Tweened(root, SpotlightCanvas.SHOW_ANIMATION, TweenAnimationKind.Scale, circle, "", 5f, 1f, 0.7f, Ease.OutCubic);
-        Tweened(root, SpotlightCanvas.CLOSE_ANIMATION, TweenAnimationKind.Scale, circle, "", 1f, 0f, 0.5f, Ease.InBack);
-        Tweened(root, SpotlightCanvas.HIDE_ANIMATION, TweenAnimationKind.Property, group, "alpha", 1f, 0f, 0.3f, Ease.OutQuad);
-        Tweened(root, SpotlightCanvas.FADE_TO_BLACK_ANIMATION, TweenAnimationKind.Property, black, "alpha", 0f, 1f, 0.5f, Ease.InOutQuad);
-    }
-
-    /// <summary>An authored tween under an id, waiting to be restarted by it; on real time, so a frozen game still sees it.</summary>
-    private static TweenAnimation Tweened(SceneObject host, string id, TweenAnimationKind kind, Component target, string property,
-        float from, float to, float seconds, Ease ease, int loops = 1, LoopType loopType = LoopType.Restart, bool autoPlay = false)
-    {
-        var tween = host.AddComponent<TweenAnimation>();
-        tween.id = id;
-        tween.kind = kind;
-        tween.target = target;
-        tween.property = property;
-        tween.useFrom = true;
-        tween.from = kind == TweenAnimationKind.Scale ? new Vector3(from) : new Vector3(from, 0f, 0f);
-        tween.to = kind == TweenAnimationKind.Scale ? new Vector3(to) : new Vector3(to, 0f, 0f);
-        tween.duration = seconds;
-        tween.ease = ease;
-        tween.loops = loops;
-        tween.loopType = loopType;
-        tween.realTime = true;
-        tween.autoPlay = autoPlay;
-        return tween;
-    }
-
-    private static void BuildDangerBand()
+    public static void Build()
     {
         var bottom = DangerBandBottomRow - 0.5f;
         var height = (float)DangerBandRows;

@@ -1,24 +1,42 @@
 using Quillfern;
-using Slidefall.Engine.UI;
-using static Slidefall.Game.Content.ContentColors;
+using static Slidefall.Game.Content.ButtonClicks;
+using static Slidefall.Game.Content.CounterLabels;
 using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenCanvas;
+using static Slidefall.Game.Content.ScreenMotion;
 using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
-public static partial class ScreensContent
+/// <summary>
+/// The end of a round: the game-over and revive-offer templates the controller copies in, the confetti of a
+/// completed level and the fade while the scene reloads.
+/// </summary>
+internal static class EndOfRoundContent
 {
     public const float ReviveCountdownSeconds = 5f;
+
     public const float ReviveCountdownDelay = 0.5f;
 
-    private static SceneObject GameOverMenuTemplate()
+    /// <summary>Hands the round's templates to the settings and the controller; the puzzle and the runner share them.</summary>
+    public static void Build(GameSettingsData settings, GameController? controller)
+    {
+        settings.gameOverMenuPrefab ??= GameOverMenuTemplate();
+        settings.reviveMenuPrefab ??= ReviveMenuTemplate(PlaceholderAdvertContent.Template());
+        if (controller != null)
+        {
+            controller.fadeOutPrefab = FadeOutTemplate();
+            controller.levelCompleteConfettiPrefab = FeedbackContent.ConfettiTemplate("Level Complete Confetti");
+        }
+    }
+
+    public static SceneObject GameOverMenuTemplate()
     {
         var canvas = TemplateCanvas("Game Over Menu", EndOfRoundOrder);
         var root = canvas.SceneObject;
         var group = Fader(root, 0f);
         root.AddComponent<GameOverMenu>();
-        Shade(canvas, 0.62f);
-        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -20f), new Vector2(880f, 940f));
+        var panel = DialogPanel(canvas, 0.62f, new Vector2(0f, -20f), new Vector2(880f, 940f));
         var card = panel.Body;
 
         var title = Title("Title", card, "GAME OVER", Danger);
@@ -45,13 +63,13 @@ public static partial class ScreensContent
         Fit(best, 50f);
         Counter(best, TextUpdater.StringVariable.HighScore, "");
 
-        var again = Button("Play Again Button", card, "PLAY AGAIN", ButtonKind.Primary, 76f, new Vector2(640f, 180f));
-        Place(again, BottomCenter, new Vector2(0f, -60f), new Vector2(640f, 180f));
+        var again = PlacedButton("Play Again Button", card, "PLAY AGAIN", ButtonKind.Primary, 76f,
+            BottomCenter, new Vector2(0f, -60f), new Vector2(640f, 180f));
         again.SceneObject.AddComponent<FocusOnEnable>();
         OnClick(again, again, _ => GameController.Instance?.PlayAgain());
         // Play again retries the level; this is the way back to the start screen and endless play.
-        var leave = Button("Menu Button", canvas, "MENU", ButtonKind.Quiet, 50f, new Vector2(360f, 110f));
-        Place(leave, Center, new Vector2(0f, 540f), new Vector2(360f, 110f));
+        var leave = PlacedButton("Menu Button", canvas, "MENU", ButtonKind.Quiet, 50f,
+            Center, new Vector2(0f, 540f), new Vector2(360f, 110f));
         leave.SceneObject.AddComponent<ShowInMode>().mode = PlayMode.Levels;
         OnClick(leave, leave, _ => LevelFlow.PlayEndless());
 
@@ -62,15 +80,14 @@ public static partial class ScreensContent
         return root;
     }
 
-    private static SceneObject ReviveMenuTemplate(SceneObject advert)
+    public static SceneObject ReviveMenuTemplate(SceneObject advert)
     {
         var canvas = TemplateCanvas("Revive Menu", EndOfRoundOrder);
         var root = canvas.SceneObject;
         var group = Fader(root, 0f);
         var menu = root.AddComponent<ReviveMenu>();
         menu.advertPrefab = advert;
-        Shade(canvas, 0.62f);
-        var panel = MakePanel("Panel", canvas, Center, new Vector2(0f, -20f), new Vector2(860f, 1100f));
+        var panel = DialogPanel(canvas, 0.62f, new Vector2(0f, -20f), new Vector2(860f, 1100f));
         var card = panel.Body;
 
         var title = Title("Title", card, "KEEP GOING?");
@@ -89,8 +106,7 @@ public static partial class ScreensContent
         var seconds = Label("Timer Text", timer, "5", 130f, Ink);
         seconds.RectTransform.Stretch();
 
-        var revive = Button("Revive Button", card, "", ButtonKind.Go, 72f, new Vector2(640f, 180f));
-        Place(revive, TopCenter, new Vector2(0f, 640f), new Vector2(640f, 180f));
+        var revive = PlacedButton("Revive Button", card, "", ButtonKind.Go, 72f, TopCenter, new Vector2(0f, 640f), new Vector2(640f, 180f));
         // The face carries the label and icons, so they sink with it when pressed.
         var reviveFace = revive.targetGraphic!;
         revive.SceneObject.AddComponent<FocusOnEnable>();
@@ -119,8 +135,8 @@ public static partial class ScreensContent
         var reason = root.AddComponent<ReviveReason>();
         reason.reason = why;
         reason.note = note;
-        var decline = Button("No Thanks Button", card, "No thanks", ButtonKind.Quiet, 50f, new Vector2(420f, 110f));
-        Place(decline, BottomCenter, new Vector2(0f, -36f), new Vector2(420f, 110f));
+        var decline = PlacedButton("No Thanks Button", card, "No thanks", ButtonKind.Quiet, 50f,
+            BottomCenter, new Vector2(0f, -36f), new Vector2(420f, 110f));
         decline.GetComponentInChildren<Text>()!.bold = false;
         OnClick(decline, menu, m => m.Decline());
 
@@ -139,84 +155,8 @@ public static partial class ScreensContent
         return root;
     }
 
-    /// <summary>The desktop's stand-in for a rewarded advert: a short card for the game itself.</summary>
-    internal static SceneObject AdvertTemplate()
-    {
-        var canvas = TemplateCanvas("Placeholder Advert", AdvertOrder);
-        var root = canvas.SceneObject;
-        var advert = root.AddComponent<PlaceholderAdvert>();
-        var back = Box("Backdrop", canvas, Hex("#0B0F1A"));
-        back.RectTransform.Stretch();
-        back.raycastTarget = true;
-        var tag = Label("Advert Tag", canvas, "ADVERTISEMENT", 36f, Hex("#7A869F"), alignment: Alignment.MiddleLeft);
-        Place(tag, TopLeft, new Vector2(48f, 60f), new Vector2(520f, 56f));
-
-        var card = Box("Card", canvas, Hex("#FF7A59"), 60f);
-        Place(card, Center, new Vector2(0f, -30f), new Vector2(880f, 1160f));
-        var name = Label("Product", card, "SLIDEFALL", 124f, Ink);
-        Place(name, TopCenter, new Vector2(0f, 70f), new Vector2(800f, 140f));
-        var pitch = Label("Pitch", card, "Slide blocks. Fill rows. Watch them burst.", 50f, Ink, bold: false);
-        Place(pitch, TopCenter, new Vector2(0f, 230f), new Vector2(760f, 130f));
-
-        var demo = Group("Demo", card);
-        Place(demo, TopCenter, new Vector2(0f, 400f), new Vector2(700f, 360f));
-        var rows = new[]
-        {
-            new[] { (0, 2, "#0A4A78"), (3, 1, "#B3E3FA"), (5, 3, "#006B4D") },
-            new[] { (0, 3, "#006B4D"), (3, 2, "#E08A00"), (6, 2, "#0A4A78") },
-            new[] { (1, 1, "#B3E3FA"), (2, 2, "#E08A00"), (5, 2, "#0A4A78") },
-        };
-        RectTransform? slider = null;
-        for (var r = 0; r < rows.Length; r++)
-        {
-            foreach (var (cell, width, color) in rows[r])
-            {
-                var block = Box("Demo Block", demo, Hex(color), 14f);
-                Place(block, TopLeft, new Vector2(cell * 87.5f + 3f, r * 120f + 3f), new Vector2(width * 87.5f - 6f, 114f));
-                if (r == 0 && cell == 3)
-                    slider = block.RectTransform;
-            }
-        }
-        var free = Box("Free Pill", card, Ink, 50f);
-        Place(free, TopCenter, new Vector2(0f, 820f), new Vector2(560f, 110f));
-        var freeText = Label("Free Text", free, "FREE TO PLAY", 60f, Hex("#C2410C"));
-        freeText.RectTransform.Stretch();
-        for (var i = 0; i < 5; i++)
-        {
-            var star = Box("Star", card, Hex("#FFE08A"), 0f, Sprite.Star());
-            Place(star, TopCenter, new Vector2((i - 2) * 90f, 975f), new Vector2(76f, 76f));
-        }
-
-        var barBack = Box("Progress Track", canvas, PillColor, 13f);
-        Place(barBack, BottomCenter, new Vector2(0f, -150f), new Vector2(880f, 26f));
-        var bar = Box("Progress Fill", barBack, Accent, 13f);
-        bar.RectTransform.Stretch();
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillAmount = 0f;
-        var countdown = Label("Reward Countdown", canvas, "Reward in 4", 46f, SoftInk, bold: false);
-        Place(countdown, BottomCenter, new Vector2(0f, -60f), new Vector2(880f, 60f));
-
-        var close = Button("Close Button", canvas, "\u00D7", ButtonKind.Secondary, 72f, new Vector2(110f, 120f), 48f);
-        Place(close, TopRight, new Vector2(-40f, 30f), new Vector2(110f, 120f));
-        OnClick(close, advert, a => a.Close());
-
-        advert.closeButton = close.SceneObject;
-        advert.progressFill = bar;
-        advert.countdownText = countdown;
-
-        var animator = root.AddComponent<Animator>();
-        animator.useRealTime = true;
-        animator.defaultState = "Play";
-        var play = AnimatorState.Create("Play", 2f, loop: true)
-            .Track(card.RectTransform, "scale", Curve(0f, 1f, 1f, 1.02f, 2f, 1f));
-        if (slider != null)
-            play.Track(slider, "anchoredPosition.x", Curve(0f, 265.5f, 0.6f, 265.5f, 1.2f, 178f, 1.8f, 178f, 2f, 265.5f));
-        animator.Add(play);
-        return root;
-    }
-
     /// <summary>The fade the controller shows while the scene reloads.</summary>
-    private static SceneObject FadeOutTemplate()
+    public static SceneObject FadeOutTemplate()
     {
         var canvas = TemplateCanvas("Fade Out", FadeOrder);
         var black = Box("Black", canvas, new Color(0.02f, 0.03f, 0.06f, 0f));

@@ -1,18 +1,27 @@
 using Quillfern;
 using Quillfern.UI;
-using Slidefall.Engine.UI;
 using static Slidefall.Game.Content.ContentColors;
 using static Slidefall.Game.Content.Palette;
+using static Slidefall.Game.Content.ScreenCanvas;
+using static Slidefall.Game.Content.ScreenMotion;
 using static Slidefall.Game.Content.ScreenStyle;
 
 namespace Slidefall.Game.Content;
 
-public static partial class ScreensContent
+/// <summary>
+/// The feedback layer: praise words, the move score, combo bursts, floating texts, flying coins, the coin and
+/// high-score pop-ups, confetti and the error pop-up, each a template the layer copies in when it shows.
+/// </summary>
+internal static class FeedbackContent
 {
     private static readonly string[] ComboColors = ["#FF9F43", "#FF5D8F", "#9B6BFF"];
+
     private static readonly string[] ConfettiColors = ["#FFD166", "#FF5D8F", "#7FE7FF", "#3DDC84", "#9B6BFF", "#FFFFFF"];
 
-    private static void BuildFeedback()
+    /// <summary>Lowest place of the move score's middle, in canvas units from the top: clear of the combo and high-score pop-ups.</summary>
+    public const float MoveScoreTop = 1120f;
+
+    public static void Build()
     {
         var canvas = LiveCanvas("Feedback", FeedbackOrder);
         var feedback = canvas.SceneObject.AddComponent<UIFeedback>();
@@ -78,9 +87,6 @@ public static partial class ScreensContent
             .Track(rect, "anchoredPosition.y", Curve(0f, -180f, 0.9f, -190f, 1.35f, -250f));
         return root;
     }
-
-    /// <summary>Lowest place of the move score's middle, in canvas units from the top: clear of the combo and high-score pop-ups.</summary>
-    public const float MoveScoreTop = 1120f;
 
     private static SceneObject MoveScoreTemplate()
     {
@@ -156,15 +162,6 @@ public static partial class ScreensContent
         return root;
     }
 
-    private static void FlightOf(RectTransformLerper lerper)
-    {
-        lerper.force = 2600f;
-        lerper.minStartVelocity = new Vector2(-900f, -1100f);
-        lerper.maxStartVelocity = new Vector2(900f, 300f);
-        lerper.randomTimeOffsetRange = new Vector2(0f, 0.12f);
-        lerper.accelerationCurve = Curve(0f, 0.5f, 0.35f, 3f, 1.2f, 16f);
-    }
-
     private static SceneObject CoinPopUpTemplate()
     {
         var canvas = TemplateCanvas("Coin Pop Up", CoinPopUpOrder);
@@ -225,7 +222,7 @@ public static partial class ScreensContent
     }
 
     /// <summary>Confetti raining from above the board, placed under the camera's root.</summary>
-    private static SceneObject ConfettiTemplate(string name)
+    public static SceneObject ConfettiTemplate(string name)
     {
         var root = SceneObject.CreateTemplate(name);
         // Local to the camera at (3.5, 6.2, -22): just above the top of the view, in front of the board.
