@@ -34,7 +34,7 @@ public sealed class SaveDataStore
     /// <summary>Writes the record at once; a failure is logged and the previous record stays.</summary>
     public void Save<T>(string key, T value, JsonTypeInfo<T> type)
     {
-        Checked(type);
+        RequireStoreOptions(type);
         if (_stuck.Contains(key))
             return;
         var path = PathOf(key);
@@ -61,7 +61,7 @@ public sealed class SaveDataStore
     /// <summary>The record under the key; the default when there is none or it cannot be read.</summary>
     public T? Load<T>(string key, JsonTypeInfo<T> type)
     {
-        Checked(type);
+        RequireStoreOptions(type);
         if (_stuck.Contains(key))
             return default;
         var path = PathOf(key);
@@ -88,7 +88,7 @@ public sealed class SaveDataStore
         }
     }
 
-    private static void Checked(JsonTypeInfo type)
+    private static void RequireStoreOptions(JsonTypeInfo type)
     {
         var options = type.Options;
         if (!options.IncludeFields || !options.WriteIndented || options.NumberHandling != JsonNumberHandling.AllowNamedFloatingPointLiterals)
