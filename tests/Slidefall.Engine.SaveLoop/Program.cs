@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Slidefall.Engine.Logging;
 using Slidefall.Engine.Storage;
 
@@ -23,7 +24,7 @@ while (true)
     // A long value makes each write take a while, so kills often land in the middle of one.
     prefs.SetString("filler", new string((char)('a' + round % 26), 4000 + round % 1000));
     prefs.Save();
-    saves.Save("SavedLevel", new SaveLoopRecord { round = round, cells = Enumerable.Range(round, 500).ToArray() });
+    saves.Save("SavedLevel", new SaveLoopRecord { round = round, cells = Enumerable.Range(round, 500).ToArray() }, SaveLoopJson.Default.SaveLoopRecord);
     // as long as a real event line, so a kill can land inside one
     AppendOnlyFile.AppendLine(events, $"{{\"event\":\"game_finished\",\"success\":false,\"score\":{round},\"levelId\":null,\"time\":{round / 60f}}}");
     if (!started)
@@ -40,3 +41,7 @@ internal sealed class SaveLoopRecord
     public int round;
     public int[] cells = [];
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(SaveLoopRecord))]
+internal sealed partial class SaveLoopJson : JsonSerializerContext;

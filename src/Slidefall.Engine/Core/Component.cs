@@ -1,6 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Slidefall.Engine.Core;
 
 /// <summary>A part attached to one scene object. Fields declared by subclasses are copied with the object.</summary>
+// Copies, and the lookup of which frame-loop callbacks a behaviour overrides, work by reflection; this keeps what
+// they read of every component type through trimming.
+[DynamicallyAccessedMembers(Copier.CopiedMembers | Lifecycle.CallbackOverrides.Looked)]
 public abstract class Component
 {
     [NotCopied] private SceneObject? _sceneObject;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -13,8 +14,21 @@ namespace Slidefall.Engine.Core;
 /// not copied; scene-bound notifications keep their authored handlers, remapped. Lists, arrays and serialisable
 /// plain records are copied; every other reference (meshes, materials, clips, data assets) is shared.
 /// </summary>
+/// <remarks>
+/// Works by reflection, also in a trimmed or natively compiled program: <see cref="Component"/> asks the trimmer to
+/// keep the constructors and fields of every component type, and the desktop program keeps our own assemblies
+/// whole, so the plain records in component fields keep theirs too.
+/// </remarks>
 internal static class Copier
 {
+    /// <summary>What copying reads of a component type: its constructor to make the copy, its fields to fill it.</summary>
+    internal const DynamicallyAccessedMemberTypes CopiedMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
+    private const DynamicallyAccessedMemberTypes AllFields =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     public static SceneObject Copy(SceneObject template, Runtime runtime, Transform? parent, Vector3? position, Quaternion? rotation)
@@ -125,25 +139,39 @@ internal static class Copier
             field.SetValue(to, CopyValue(field.GetValue(from), map));
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(AllFields)] Type type)
     {
+        if (FieldCache.TryGetValue(type, out var known))
+            return known;
         var fields = new List<FieldInfo>();
-        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
+        CopiedFieldsDeclaredBy(type, fields);
+        return FieldCache.GetOrAdd(type, fields.ToArray());
+    }
+
+    /// <summary>The copied fields a component type and its bases up to <see cref="Component"/> declare.</summary>
+    private static void CopiedFieldsDeclaredBy([DynamicallyAccessedMembers(AllFields)] Type type, List<FieldInfo> fields)
+    {
+        if (type == typeof(Component))
+            return;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
-            foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (f.IsInitOnly && f.FieldType.IsValueType is false && !IsCopiedCollection(f.FieldType) && f.FieldType != typeof(SceneEvent) && !f.FieldType.IsSubclassOf(typeof(SceneEvent)))
             {
-                if (f.IsInitOnly && f.FieldType.IsValueType is false && !IsCopiedCollection(f.FieldType) && f.FieldType != typeof(SceneEvent) && !f.FieldType.IsSubclassOf(typeof(SceneEvent)))
-                {
-                    // readonly references (internal lists and caches) stay as the constructor made them
-                    continue;
-                }
-                if (f.GetCustomAttribute<NotCopiedAttribute>() != null)
-                    continue;
-                fields.Add(f);
+                // readonly references (internal lists and caches) stay as the constructor made them
+                continue;
             }
+            if (f.GetCustomAttribute<NotCopiedAttribute>() != null)
+                continue;
+            fields.Add(f);
         }
-        return fields.ToArray();
-    });
+        if (type.BaseType is { } baseType)
+            CopiedFieldsDeclaredBy(ComponentBase(baseType), fields);
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification =
+        "The base of a component type up to Component is a component type itself, whose fields Component's annotation keeps.")]
+    [return: DynamicallyAccessedMembers(AllFields)]
+    private static Type ComponentBase(Type baseType) => baseType;
 
     private static bool IsCopiedCollection(Type type) =>
         type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
@@ -168,26 +196,39 @@ internal static class Copier
             return value;
         if (value is Array array)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            // A clone has the same element type without making an array type at run time.
+            var copy = (Array)array.Clone();
             for (var i = 0; i < array.Length; i++)
                 copy.SetValue(CopyValue(array.GetValue(i), map), i);
             return copy;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in (IList)value)
-                list.Add(CopyValue(item, map));
-            return list;
-        }
+            return CopyList((IList)value, map);
         if (Attribute.IsDefined(type, typeof(SerializableAttribute)))
-        {
-            var clone = RuntimeHelpers.GetUninitializedObject(type);
-            for (var current = type; current != null && current != typeof(object); current = current.BaseType)
-                foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    f.SetValue(clone, CopyValue(f.GetValue(value), map));
-            return clone;
-        }
+            return CopyRecord(value, map);
         return value;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification =
+        "A list's type is constructed (the list exists), and the desktop program keeps List's constructor (TrimmerRoots.xml).")]
+    private static IList CopyList(IList list, Dictionary<object, object> map)
+    {
+        var copy = (IList)Activator.CreateInstance(list.GetType())!;
+        foreach (var item in list)
+            copy.Add(CopyValue(item, map));
+        return copy;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification =
+        "Plain records are our own types, and the desktop program keeps our assemblies whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification =
+        "Plain records are our own types, and the desktop program keeps our assemblies whole.")]
+    private static object CopyRecord(object record, Dictionary<object, object> map)
+    {
+        var clone = RuntimeHelpers.GetUninitializedObject(record.GetType());
+        for (var current = record.GetType(); current != null && current != typeof(object); current = current.BaseType)
+            foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                f.SetValue(clone, CopyValue(f.GetValue(record), map));
+        return clone;
     }
 }

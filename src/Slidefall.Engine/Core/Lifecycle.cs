@@ -370,12 +370,17 @@ public sealed class Lifecycle
     /// <summary>Which of the frame-loop callbacks a behaviour type overrides, found once per type.</summary>
     internal readonly record struct CallbackOverrides(bool Frame, bool PhysicsStep, bool LateFrame)
     {
+        internal const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes Looked =
+            System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods;
+
         private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CallbackOverrides> Known = new();
 
-        public static CallbackOverrides Of(Type type) => Known.GetOrAdd(type, static t =>
-            new CallbackOverrides(Overrides(t, "OnFrame"), Overrides(t, "OnPhysicsStep"), Overrides(t, "OnLateFrame")));
+        public static CallbackOverrides Of([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Looked)] Type type) =>
+            Known.TryGetValue(type, out var known)
+                ? known
+                : Known.GetOrAdd(type, new CallbackOverrides(Overrides(type, "OnFrame"), Overrides(type, "OnPhysicsStep"), Overrides(type, "OnLateFrame")));
 
-        private static bool Overrides(Type type, string method) =>
+        private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Looked)] Type type, string method) =>
             type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
                 != typeof(Behaviour);
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Slidefall.Engine.Events;
 
 /// <summary>
@@ -5,6 +7,8 @@ namespace Slidefall.Engine.Events;
 /// survive <see cref="RemoveAllListeners"/> and are remapped when the owning object is copied; handlers added in
 /// code are dropped by both.
 /// </summary>
+// Copies are made by the type's own constructor, found by reflection; this keeps it through trimming.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public class SceneEvent
 {
     private readonly List<(object? Target, Action<object?> Call)> _authored = new();

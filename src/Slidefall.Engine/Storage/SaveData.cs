@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using Slidefall.Engine.Core;
 
 namespace Slidefall.Engine.Storage;
@@ -7,9 +8,9 @@ public static class SaveData
 {
     private static SaveDataStore Store => Runtime.Current.SaveData;
 
-    public static void Save<T>(string key, T value) => Store.Save(key, value);
+    public static void Save<T>(string key, T value, JsonTypeInfo<T> type) => Store.Save(key, value, type);
 
-    public static T? Load<T>(string key) => Store.Load<T>(key);
+    public static T? Load<T>(string key, JsonTypeInfo<T> type) => Store.Load(key, type);
 
     public static bool Exists(string key) => Store.Exists(key);
 

@@ -1,5 +1,7 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Slidefall.Engine.Logging;
 
 namespace Slidefall.Engine.Storage;
@@ -8,15 +10,13 @@ namespace Slidefall.Engine.Storage;
 /// Structured records by key, one JSON file each in a folder. A key is encoded into the file name, so no key
 /// can reach outside the folder. A record that cannot be read is kept aside and loads as the default.
 /// </summary>
+/// <remarks>
+/// A record type is written and read by the serializer generated for it (a JSON context, so no reflection is
+/// needed); its context must have the store's options, as the files players already have are written: fields
+/// included, indented, and named floating-point literals.
+/// </remarks>
 public sealed class SaveDataStore
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
     // A record is one level's worth of data; anything this big is damaged and is not read into memory.
     private const int MaximumRecordBytes = 16 << 20;
 
@@ -32,15 +32,16 @@ public sealed class SaveDataStore
     public string Folder { get; }
 
     /// <summary>Writes the record at once; a failure is logged and the previous record stays.</summary>
-    public void Save<T>(string key, T value)
+    public void Save<T>(string key, T value, JsonTypeInfo<T> type)
     {
+        RequireStoreOptions(type);
         if (_stuck.Contains(key))
             return;
         var path = PathOf(key);
         byte[] bytes;
         try
         {
-            bytes = JsonSerializer.SerializeToUtf8Bytes(value, Options);
+            bytes = JsonSerializer.SerializeToUtf8Bytes(value, type);
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or JsonException)
         {
@@ -58,8 +59,9 @@ public sealed class SaveDataStore
     }
 
     /// <summary>The record under the key; the default when there is none or it cannot be read.</summary>
-    public T? Load<T>(string key)
+    public T? Load<T>(string key, JsonTypeInfo<T> type)
     {
+        RequireStoreOptions(type);
         if (_stuck.Contains(key))
             return default;
         var path = PathOf(key);
@@ -72,7 +74,7 @@ public sealed class SaveDataStore
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(AtomicFile.Utf8Text(bytes).Span, Options);
+            return JsonSerializer.Deserialize(AtomicFile.Utf8Text(bytes).Span, type);
         }
         catch (JsonException e)
         {
@@ -84,6 +86,13 @@ public sealed class SaveDataStore
             Log.Error($"cannot load the record \"{key}\" as {typeof(T).Name}: {e.Message}");
             return default;
         }
+    }
+
+    private static void RequireStoreOptions(JsonTypeInfo type)
+    {
+        var options = type.Options;
+        if (!options.IncludeFields || !options.WriteIndented || options.NumberHandling != JsonNumberHandling.AllowNamedFloatingPointLiterals)
+            throw new ArgumentException($"{type.Type.Name}'s JSON context lacks the store's options (fields, indented, named floating-point literals)", nameof(type));
     }
 
     private void SetAside(string key, string path, string problem)

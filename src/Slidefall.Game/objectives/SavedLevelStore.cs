@@ -13,14 +13,14 @@ public static class SavedLevelStore
     {
         if (!SaveData.Exists(key))
             return null;
-        var record = SaveData.Load<ObjectiveData.Level>(key);
+        var record = SaveData.Load(key, SavedLevelJson.Default.Level);
         if (record == null)
             return null;
         var faults = record.Faults().ToList();
         if (faults.Count > 0)
         {
             Log.Warning($"the saved level \"{key}\" cannot be played ({string.Join("; ", faults)}); kept as \"{key}{DamagedSuffix}\", a new level is generated");
-            SaveData.Save(key + DamagedSuffix, record);
+            SaveData.Save(key + DamagedSuffix, record, SavedLevelJson.Default.Level);
             SaveData.Delete(key);
             return null;
         }
@@ -33,7 +33,7 @@ public static class SavedLevelStore
         return record;
     }
 
-    public static void Save(string key, ObjectiveData.Level level) => SaveData.Save(key, level);
+    public static void Save(string key, ObjectiveData.Level level) => SaveData.Save(key, level, SavedLevelJson.Default.Level);
 
     public static void Clear(string key)
     {

@@ -1,20 +1,13 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 /// <summary>
 /// Reads the game's data assets: JSON files under assets/ beside the program. A field that is absent keeps the
-/// type's default; a malformed file stops with a message naming the file and the field.
+/// type's default; a malformed file stops with a message naming the file and the field. The types that can be read
+/// are those of <see cref="DataAssetsJson"/>.
 /// </summary>
 public static class DataAssets
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     private static readonly RunState<string> _folder = new(Path.Combine(AppContext.BaseDirectory, "assets"));
 
     /// <summary>The folder holding the shipped assets.</summary>
@@ -37,9 +30,11 @@ public static class DataAssets
 
     public static T Parse<T>(string fileName, string json) where T : new()
     {
+        var type = DataAssetsJson.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+            ?? throw new InvalidOperationException($"{typeof(T).Name} is not a data asset type");
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? new T();
+            return JsonSerializer.Deserialize(json, type) ?? new T();
         }
         catch (JsonException e)
         {

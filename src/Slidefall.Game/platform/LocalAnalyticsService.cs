@@ -26,7 +26,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     {
         try
         {
-            AppendOnlyFile.AppendLine(Path, JsonSerializer.Serialize(entry, AnalyticsEvent.Options));
+            AppendOnlyFile.AppendLine(Path, JsonSerializer.Serialize(entry, AnalyticsJson.Default.AnalyticsEvent));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

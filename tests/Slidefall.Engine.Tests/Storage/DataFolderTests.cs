@@ -49,7 +49,7 @@ public sealed class DataFolderTests : IDisposable
         using (var host = new HeadlessHost(options: new HeadlessOptions { DataFolder = data }))
         {
             Prefs.SetInt("Level", 3);
-            SaveData.Save("SavedLevel", 1);
+            SaveData.Save("SavedLevel", 1, StoredRecordsJson.Default.Int32);
             AppendOnlyFile.AppendLine(Path.Combine(data, "analytics.jsonl"), "{}");
             host.Step();
         }

@@ -42,7 +42,7 @@ public sealed class InterruptedSaveTests : IDisposable
                 var round = new PreferenceStore(prefsPath).GetInt("round");
                 Assert.True(round >= lastRound, $"the round went back from {lastRound} to {round}");
                 lastRound = round;
-                Assert.NotEqual(0, new SaveDataStore(Path.GetDirectoryName(recordPath)!).Load<Record>("SavedLevel")?.round ?? 0);
+                Assert.NotEqual(0, new SaveDataStore(Path.GetDirectoryName(recordPath)!).Load("SavedLevel", StoredRecordsJson.Default.Record)?.round ?? 0);
                 // The stores clear what an interrupted save left beside their files.
                 Assert.Empty(_folder.Names("*.tmp"));
 
@@ -66,7 +66,7 @@ public sealed class InterruptedSaveTests : IDisposable
         Assert.True(lastRound > 20, $"only {lastRound} saves in 20 runs");
     }
 
-    private sealed record Record(int round);
+    internal sealed record Record(int round);
 
     /// <summary>Starts the saving loop and returns once it has reached its loop (after at least one save exists).</summary>
     private Process StartSaveLoop()

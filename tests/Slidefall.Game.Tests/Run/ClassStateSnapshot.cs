@@ -49,9 +49,11 @@ internal static class ClassStateSnapshot
         }
     }
 
-    // Lambda caches and closures are filled on first use and hold no state of the game.
+    // Lambda caches and closures, and the generated JSON serializers' metadata, are filled on first use and hold no
+    // state of the game.
     private static bool IsCompilerMade(Type type) =>
         type.GetCustomAttribute<CompilerGeneratedAttribute>() != null || type.Name.StartsWith('<') ||
+        type.IsSubclassOf(typeof(System.Text.Json.Serialization.JsonSerializerContext)) ||
         (type.DeclaringType is { } outer && IsCompilerMade(outer));
 
     // A readonly field can still hold something that changes: a holder's value, a collection's items, an object of ours.
