@@ -329,6 +329,20 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_returning_players_first_frame_shows_the_board_not_the_consent_cover()
+    {
+        var shot = Path.Combine(_folder, "first.png");
+        using (var game = GameProcess.Start(["--data-dir", GameProcess.ReturningPlayerData(Path.Combine(_folder, "data")), "--frames", "1", "--screenshot", shot],
+                   Environment("pcm.!default { type null }\n")))
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        var image = PngImage.Load(shot);
+        // The cover is one flat near-black shade with a spinner and a line of text; the game has its board's frame.
+        var coverShade = new Color(0.02f, 0.03f, 0.06f, 1f);
+        var covered = image.Pixels().Count(p => WindowShots.Near(p, coverShade, 6));
+        Assert.True(covered < image.Width * image.Height / 2, $"{covered} of {image.Width * image.Height} pixels are the consent cover's shade");
+    }
+
+    [WindowFact]
     public void The_window_takes_the_size_asked_for_or_fills_the_screen()
     {
         var sized = Path.Combine(_folder, "sized.png");

@@ -61,6 +61,9 @@ public sealed class PrivacyManager : Behaviour
             CanUseData = Prefs.GetInt(USE_DATA_KEY, 0) == 1;
             AdManager.PersonalizedAds = CanUseData;
             AdManager.UserIsAdult = UserIsAdult;
+            // Out of this frame's picture at once: its destruction only takes effect after the frame is drawn, and
+            // a returning player's first frame would otherwise show the cover instead of the game.
+            SceneObject.SetActive(false);
             Close();
             Hide();
             return;
