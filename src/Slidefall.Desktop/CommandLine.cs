@@ -188,7 +188,7 @@ internal sealed class CommandLine
             options.Headless = true;
         // Refused rather than ignored, so nobody waits for a picture or a size that never comes.
         string[] unused = ownMoves != null
-            ? ["--screenshot", "--frames", "--size", "--fullscreen", "--script"]
+            ? ["--screenshot", "--frames", "--size", "--fullscreen", "--script", "--data-dir"]
             : options.Headless
             ? ["--screenshot", "--frames", "--size", "--fullscreen", "--seed"]
             : options.ScriptPath != null ? ["--frames", "--size", "--seed"] : [];
@@ -196,7 +196,7 @@ internal sealed class CommandLine
         if (refused != null)
         {
             error = ownMoves != null
-                ? $"a {ownMoves} run plays its own moves without a window, so {refused} is not used with it"
+                ? $"a {ownMoves} run plays its own moves in a throwaway folder without a window, so {refused} is not used with it"
                 : options.Headless
                 ? $"a --headless run has no window and takes its seed and size from the script, so {refused} is not used with it"
                 : $"the script sets the seed, the size and the length of the run, so {refused} is not used with --script";
