@@ -10,7 +10,8 @@ internal sealed class CommandLine
           --size WxH            window size in pixels (default 540x960, portrait; shrunk to fit the screen)
           --fullscreen          start filling the screen (F11 toggles while playing)
           --data-dir DIR        where preferences, saves and the log live
-                                (default $XDG_DATA_HOME/slidefall or ~/.local/share/slidefall)
+                                (default $XDG_DATA_HOME/slidefall or ~/.local/share/slidefall;
+                                --soak, --level-bot and --headless --autoplay use a throwaway one)
           --seed N              seed of the game's random draws
           --screenshot FILE.png write a PNG of the window after --frames frames (or after
                                 the script's last step), then exit
