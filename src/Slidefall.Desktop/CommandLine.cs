@@ -10,7 +10,8 @@ internal sealed class CommandLine
           --size WxH            window size in pixels (default 540x960, portrait; shrunk to fit the screen)
           --fullscreen          start filling the screen (F11 toggles while playing)
           --data-dir DIR        where preferences, saves and the log live
-                                (default $XDG_DATA_HOME/slidefall or ~/.local/share/slidefall)
+                                (default $XDG_DATA_HOME/slidefall or ~/.local/share/slidefall;
+                                --soak, --level-bot and --headless --autoplay use a throwaway one)
           --seed N              seed of the game's random draws
           --screenshot FILE.png write a PNG of the window after --frames frames (or after
                                 the script's last step), then exit
@@ -188,7 +189,7 @@ internal sealed class CommandLine
             options.Headless = true;
         // Refused rather than ignored, so nobody waits for a picture or a size that never comes.
         string[] unused = ownMoves != null
-            ? ["--screenshot", "--frames", "--size", "--fullscreen", "--script"]
+            ? ["--screenshot", "--frames", "--size", "--fullscreen", "--script", "--data-dir"]
             : options.Headless
             ? ["--screenshot", "--frames", "--size", "--fullscreen", "--seed"]
             : options.ScriptPath != null ? ["--frames", "--size", "--seed"] : [];
@@ -196,7 +197,7 @@ internal sealed class CommandLine
         if (refused != null)
         {
             error = ownMoves != null
-                ? $"a {ownMoves} run plays its own moves without a window, so {refused} is not used with it"
+                ? $"a {ownMoves} run plays its own moves in a throwaway folder without a window, so {refused} is not used with it"
                 : options.Headless
                 ? $"a --headless run has no window and takes its seed and size from the script, so {refused} is not used with it"
                 : $"the script sets the seed, the size and the length of the run, so {refused} is not used with --script";

@@ -40,21 +40,22 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        var chosenFolder = options.DataDir ?? DataFolders.Default();
-        if (chosenFolder == null)
-        {
-            Console.Error.WriteLine("Slidefall: no folder for the player's data: HOME is unset or not absolute, and so is XDG_DATA_HOME; give one with --data-dir DIR");
-            return DataFolderUnusable;
-        }
-        var dataFolder = Path.GetFullPath(chosenFolder);
         try
         {
+            // These play in a throwaway folder of their own, so they need no home.
             if (options.LevelBotLevels is { } levels)
                 return LevelReport.Run(levels, options.Seed ?? 12345, Console.Out);
             if (options.SoakMoves is { } moves)
                 return SoakCommand.Run(moves, options.Seed ?? 12345, Console.Out);
             if (options.Headless && options.ScriptPath == null)
                 return AutoplayCommand.Run(options.Seed ?? 12345, Console.Out);
+            var chosenFolder = options.DataDir ?? DataFolders.Default();
+            if (chosenFolder == null)
+            {
+                Console.Error.WriteLine("Slidefall: no folder for the player's data: HOME is unset or not absolute, and so is XDG_DATA_HOME; give one with --data-dir DIR");
+                return DataFolderUnusable;
+            }
+            var dataFolder = Path.GetFullPath(chosenFolder);
             if (options.Headless)
                 return ScriptRunner.Run(options.ScriptPath!, dataFolder, Console.Out, options.Autoplay);
             return RunWindow(options, dataFolder);

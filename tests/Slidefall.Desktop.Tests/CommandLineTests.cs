@@ -64,6 +64,9 @@ public sealed class CommandLineTests
     [InlineData("so --frames is not used with --script", "--script", "s.json", "--frames", "9")]
     [InlineData("so --autoplay is not used with it", "--soak", "10", "--autoplay")]
     [InlineData("without a window, so --size is not used with it", "--headless", "--autoplay", "--size", "800x600")]
+    [InlineData("a --soak run plays its own moves in a throwaway folder without a window, so --data-dir is not used with it", "--soak", "5", "--data-dir", "d")]
+    [InlineData("a --level-bot run plays its own moves in a throwaway folder without a window, so --data-dir is not used with it", "--level-bot", "2", "--data-dir", "d")]
+    [InlineData("a --headless --autoplay run plays its own moves in a throwaway folder without a window, so --data-dir is not used with it", "--headless", "--autoplay", "--data-dir", "d")]
     public void Options_that_cannot_work_together_or_at_all_say_why(string reason, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

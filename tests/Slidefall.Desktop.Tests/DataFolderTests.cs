@@ -86,4 +86,15 @@ public sealed class DataFolderTests : IDisposable
         var (given, _, givenOutput) = Run(environment, "--headless", "--script", Script, "--data-dir", Path.Combine(_folder, "given"));
         Assert.True(given == 0, givenOutput);
     }
+
+    [Theory]
+    [InlineData("--soak", "3")]
+    [InlineData("--level-bot", "1")]
+    public void Runs_that_play_in_a_throwaway_folder_need_no_home(params string[] args)
+    {
+        var environment = new Dictionary<string, string?> { ["HOME"] = null, ["XDG_DATA_HOME"] = null };
+        var (code, error, output) = Run(environment, args);
+        Assert.True(code == 0, output + error);
+        Assert.DoesNotContain("--data-dir", error);
+    }
 }

@@ -59,6 +59,13 @@ internal sealed class SettingsActions
         if (ScoreManager.Instance is { } score)
             SceneObject.DestroyImmediate(score.SceneObject);
         Prefs.DeleteAll();
+        // The pending generated level is progress too; kept, it would come back as the next level.
+        Quillfern.Objective.ObjectiveManager.ClearSavedLevel();
+        // The first-launch set-up lives in the start-up scene, which does not load again: without these defaults
+        // sound and vibration would stay off until the next launch. "First Time" stays unset, so the next launch
+        // is a first launch again.
+        VibrationManager.FirstTime();
+        SoundManager.FirstTime();
         if (Runtime.Current.Scenes.ActiveScene is { } scene)
             Runtime.Current.Scenes.Load(scene.BuildIndex);
     }

@@ -2,8 +2,8 @@ using Quillfern;
 
 /// <summary>
 /// The player's counters: round score, move score, high score, level and coins, with the round's coin statistics and
-/// the combo scoring of puzzle moves. The persistent counters load when the scene starts and are written at fixed
-/// moments. The counters are class-level properties acting on the scene's manager; without a manager they read as
+/// the combo scoring of puzzle moves. The persistent counters load when the scene starts; the high score and the
+/// coins are stored whenever they change, the level when it is completed. The counters are class-level properties acting on the scene's manager; without a manager they read as
 /// their start values and ignore writes.
 /// </summary>
 public sealed class ScoreManager : Behaviour
@@ -122,6 +122,8 @@ public sealed class ScoreManager : Behaviour
             if (m == null || m._coins == value)
                 return;
             m._coins = value;
+            // Kept at once, so a killed game loses no coin earned or spent; the store writes its file at the frame's end.
+            Prefs.SetInt(COINS_KEY, value);
             if (CoinMenu.Instance?.coinText is { } label)
                 label.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
             m.OnCoinsValueChanged?.Invoke();

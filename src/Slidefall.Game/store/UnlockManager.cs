@@ -4,10 +4,10 @@ namespace Brackenhold.Store;
 
 /// <summary>
 /// The progressive unlock window: on each occasion its caller picks, it advances a persistent percentage towards
-/// one locked item, its icon filling over its silhouette. Below 100 the window closes by itself; at 100 the
-/// percentage is reset and the item is offered: claiming runs the rewarded advert and selects it, no-thanks
-/// refuses it, and the next run offers another one. The item in progress is kept across launches. Its pauses run
-/// on real time, as the window may open over a round frozen at its end.
+/// one locked item, its icon filling over its silhouette. Below 100 the window closes by itself; at 100 the item
+/// is offered and the full bar kept until the player answers: claiming runs the rewarded advert and selects it,
+/// no-thanks refuses it, either resets the percentage, and the next run offers another one. The item in progress
+/// is kept across launches. Its pauses run on real time, as the window may open over a round frozen at its end.
 /// </summary>
 public sealed class UnlockManager : Behaviour
 {
@@ -145,7 +145,8 @@ public sealed class UnlockManager : Behaviour
         }
         if (desiredProgress >= 100f)
         {
-            Prefs.SetFloat(progressKey, 0f);
+            // Kept full until the player answers: a game closed at the offer offers the item again at once.
+            Prefs.SetFloat(progressKey, 100f);
             Prefs.Save();
             yield return Wait.RealSeconds(selectButtonDelay);
             progressBar?.Play(PROGRESS_FADE_OUT_ANIMATION);
@@ -195,6 +196,7 @@ public sealed class UnlockManager : Behaviour
             return;
         if (itemData != null)
             Prefs.SetString(lastItemKey, itemData.itemName);
+        Prefs.SetFloat(progressKey, 0f);
         Prefs.Save();
         CloseWindow();
         CallbackReference?.Invoke();
@@ -205,7 +207,11 @@ public sealed class UnlockManager : Behaviour
         if (!windowOpen)
             return;
         if (videoCompleted && itemData != null)
+        {
+            // Saved with the selection.
+            Prefs.SetFloat(progressKey, 0f);
             Store.Get?.SelectItem(itemData);
+        }
         CloseWindow();
         CallbackReference?.Invoke();
     }

@@ -196,13 +196,41 @@ public sealed class SettingsPanelTests
         run.Click(panel, "Erase Button");
         run.Host.Step();
         Assert.NotSame(controller, GameController.Instance);
-        Assert.False(Prefs.HasKey("Coins") || Prefs.HasKey("First Time") || Prefs.HasKey("Sound"));
+        Assert.False(Prefs.HasKey("Coins") || Prefs.HasKey("First Time"));
         // The new scene's store writes its authored defaults again; the player's choice is gone.
         Assert.NotEqual("Gold", Prefs.GetString("store.selected"));
         // The reset game scene is a first launch's again: its consent check runs and the tutorial's board is up.
         Assert.True(Prefs.HasKey("EEA Check"));
         Assert.False(PuzzleManager.Instance!.unlimitedMode);
         Assert.True(TutorialProgress.Wanted);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Factory_reset_leaves_the_first_launch_settings_on_and_no_pending_level(bool supportsVibration)
+    {
+        using var run = ScreensRun.Start(beforeGameScene: host => host.Haptics.SupportsVibration = supportsVibration);
+        var saves = Path.Combine(run.Host.DataFolder, "saves");
+        Directory.CreateDirectory(saves);
+        File.WriteAllText(Path.Combine(saves, Quillfern.Objective.ObjectiveManager.SAVED_LEVEL_KEY + ".json"),
+            "{ \"moves\": 5, \"levelObjectives\": [ { \"objectiveEnum\": 1, \"objectiveAmount\": 3 } ] }");
+        Assert.NotNull(Quillfern.Objective.ObjectiveManager.GetSavedLevel());
+        var panel = Open(run);
+        var controller = run.Controller;
+        run.Click(panel, "Reset Button");
+        run.Click(panel, "Erase Button");
+        run.Host.StepSeconds(0.5f);
+        Assert.NotSame(controller, GameController.Instance);
+
+        Assert.Equal(1, Prefs.GetInt("Sound"));
+        Assert.True(SoundManager.SoundOn);
+        Assert.Equal(1f, Slidefall.Engine.Audio.AudioListener.Volume);
+        Assert.Equal(supportsVibration ? 1 : 0, Prefs.GetInt("Vibrate"));
+        Assert.Equal(supportsVibration, VibrationManager.VibrateOn);
+        Assert.False(Prefs.HasKey("First Time"));
+        Assert.Null(Quillfern.Objective.ObjectiveManager.GetSavedLevel());
+        Assert.False(Slidefall.Engine.Storage.SaveData.Exists(Quillfern.Objective.ObjectiveManager.SAVED_LEVEL_KEY));
     }
 
     [Fact]

@@ -74,8 +74,8 @@ public sealed class UnlockTests : IDisposable
             offered = Unlock.itemData!.itemName;
             run.Host.RunUntil(() => Unlock.buttonNoThanks!.SceneObject.ActiveSelf, 600, "the no-thanks button");
             Assert.True(Unlock.buttonSelect!.SceneObject.ActiveSelf);
-            // Reset on reaching 100, before the player answers.
-            Assert.Equal(0f, UnlockManager.StoredProgress());
+            // Kept full while the offer waits; the answer resets it.
+            Assert.Equal(100f, UnlockManager.StoredProgress());
             if (claim)
             {
                 run.Click(Unlock.SceneObject, "Claim Button");
@@ -89,10 +89,36 @@ public sealed class UnlockTests : IDisposable
                 Assert.Equal("Classic", run.Store.CurrentItem()?.itemName);
             }
             Assert.False(Unlock.windowOpen);
+            Assert.Equal(0f, UnlockManager.StoredProgress());
         }
         using var next = StoreRun.Start(_folder, () => Prefs.SetInt(ScoreManager.HIGH_SCORE_KEY, 600));
         GoodRoundEnds(next);
         Assert.NotEqual(offered, Unlock.itemData!.itemName);
+    }
+
+    [Fact]
+    public void A_game_closed_at_the_full_offer_offers_the_same_item_full_at_the_next_good_round()
+    {
+        string offered;
+        using (var run = StoreRun.Start(_folder, () =>
+        {
+            Prefs.SetInt(ScoreManager.HIGH_SCORE_KEY, 600);
+            Prefs.SetFloat(UnlockManager.progressKey, 90f);
+        }))
+        {
+            GoodRoundEnds(run);
+            offered = Unlock.itemData!.itemName;
+            run.Host.RunUntil(() => Unlock.buttonSelect!.SceneObject.ActiveSelf, 600, "the claim button");
+        }
+        using var next = StoreRun.Start(_folder, () => Prefs.SetInt(ScoreManager.HIGH_SCORE_KEY, 600));
+        GoodRoundEnds(next);
+        Assert.Equal(offered, Unlock.itemData!.itemName);
+        var ticks = 0;
+        Unlock.onProgressUpdate.AddListener(() => ticks++);
+        next.Host.RunUntil(() => Unlock.buttonNoThanks!.SceneObject.ActiveSelf, 600, "the no-thanks button");
+        Assert.Equal(0, ticks);
+        Assert.Equal(1f, Unlock.itemIcon!.fillAmount, 3);
+        Assert.Equal("100%", Unlock.textProgressValue!.text);
     }
 
     [Fact]
