@@ -83,6 +83,7 @@ internal sealed unsafe class ParticleSprites
     private uint _vertexArray;
     private uint _vertexBuffer;
     private bool _loaded;
+    private bool _seeThrough;
 
     public bool Available { get; private set; }
 
@@ -129,8 +130,11 @@ internal sealed unsafe class ParticleSprites
     public bool Fits(float pixels) => pixels > 0f && pixels * 1.5f + 2f <= _largestPoint;
 
     /// <summary>The parallelogram <paramref name="centre"/> ± <paramref name="u"/> ± <paramref name="v"/> in one colour.</summary>
-    public void Add(Vector3 centre, Vector3 u, Vector3 v, uint color) =>
+    public void Add(Vector3 centre, Vector3 u, Vector3 v, uint color)
+    {
         _sprites[Count++] = new Sprite { Centre = centre, U = u, V = v, Color = color };
+        _seeThrough |= color < 0xFF000000u;
+    }
 
     /// <summary>Sends the shapes held, after whatever the batch holds, through the camera's matrices.</summary>
     public void Flush(in ViewSetup view)
@@ -147,7 +151,13 @@ internal sealed unsafe class ParticleSprites
         fixed (Sprite* data = _sprites)
             Rlgl.UpdateVertexBuffer(_vertexBuffer, data, Count * sizeof(Sprite), 0);
         _enable(GlProgramPointSize);
+        // Blending costs the rasteriser a read of every pixel; opaque shapes do not need it.
+        if (!_seeThrough)
+            Rlgl.DisableColorBlend();
         _drawArrays(GlPoints, 0, Count);
+        if (!_seeThrough)
+            Rlgl.EnableColorBlend();
+        _seeThrough = false;
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Count = 0;
