@@ -18,7 +18,7 @@ namespace Slidefall.Bench.Window;
 /// the same particles itself and draws each with the library's own cube call or a plain square. Beside the
 /// median frame it reports the CPU time per particle on the drawing thread (our code, the calls into the
 /// library and the driver's work before it hands off) and in the whole process (with the rasteriser's threads
-/// of a software driver), so a loaded machine's waits do not pass for cost.
+/// of a software driver), so a loaded machine's waits do not pass for cost, and the bytes a frame allocates.
 /// </summary>
 public sealed class ParticleBench : IBench
 {
@@ -105,7 +105,8 @@ public sealed class ParticleBench : IBench
 
     private static string Each(Measured with, Measured without, int count) => string.Create(CultureInfo.InvariantCulture,
         $"{(with.Median - without.Median) * 1000.0 / count:0.000} us per particle (frame {without.Median:0.000} -> {with.Median:0.000} ms), "
-        + $"CPU {(with.Thread - without.Thread) * 1000.0 / count:0.000} us on the drawing thread, {(with.Process - without.Process) * 1000.0 / count:0.000} us in all");
+        + $"CPU {(with.Thread - without.Thread) * 1000.0 / count:0.000} us on the drawing thread, {(with.Process - without.Process) * 1000.0 / count:0.000} us in all, "
+        + $"{with.Bytes} B allocated a frame ({without.Bytes} B without)");
 
     private static Measured Frames(Action frame, int frames)
     {
@@ -114,13 +115,15 @@ public sealed class ParticleBench : IBench
         var times = new List<double>(frames);
         var thread = ThreadCpu();
         var process = ProcessCpu();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             var started = Stopwatch.GetTimestamp();
             frame();
             times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
-        return new Measured(Median(times), (ThreadCpu() - thread) / frames, (ProcessCpu() - process) / frames);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        return new Measured(Median(times), (ThreadCpu() - thread) / frames, (ProcessCpu() - process) / frames, bytes / frames);
     }
 
     private static double ProcessCpu()
@@ -140,8 +143,8 @@ public sealed class ParticleBench : IBench
     [DllImport("libc", EntryPoint = "clock_gettime")]
     private static extern unsafe int ClockGetTime(int clock, long* spec);
 
-    /// <summary>Median wall time of a frame, and the mean CPU time of one on this thread and in the whole process, in ms.</summary>
-    private readonly record struct Measured(double Median, double Thread, double Process);
+    /// <summary>Median wall time of a frame, the mean CPU time of one on this thread and in the whole process, in ms, and the bytes it allocates.</summary>
+    private readonly record struct Measured(double Median, double Thread, double Process, long Bytes);
 
     private static double Median(List<double> values)
     {
