@@ -145,7 +145,7 @@ internal sealed unsafe class ParticleSprites
         Rlgl.EnableShader(_shader.Id);
         // Row vectors on our side, columns in the shader.
         Rlgl.SetUniformMatrix(_mvpLocation, Matrix4x4.Transpose(view.View * view.Projection));
-        var halfViewport = new Vector2(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight()) * 0.5f;
+        var halfViewport = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()) * 0.5f;
         Rlgl.SetUniform(_viewportLocation, &halfViewport, (int)ShaderUniformDataType.Vec2, 1);
         Rlgl.EnableVertexArray(_vertexArray);
         fixed (Sprite* data = _sprites)
