@@ -247,6 +247,8 @@ public sealed class MeshPainter
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
+    internal ViewSetup View => _view;
+
     internal Vector3 Right => _view.Right;
 
     internal Vector3 Up => _view.Up;

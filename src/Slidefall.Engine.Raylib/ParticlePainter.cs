@@ -6,11 +6,12 @@ using Color = Slidefall.Engine.Maths.Color;
 namespace Slidefall.Engine.Raylib;
 
 /// <summary>
-/// Draws an emitter's particles as one run of quads in the painter's batch, lit like the painter's boxes: a cube
-/// sends only the three faces turned to the camera, a quad the side that faces it. Particles are many and small,
-/// so each one costs a handful of calls into the library and no matrix products. A cube drawn smaller than
-/// <see cref="SolidCubePixels"/> shows no faces apart: it is sent as one square facing the camera, turning in the
-/// picture's plane, in the colour a face towards the camera has; the colour is only sent when it changes.
+/// Draws an emitter's particles lit like the painter's boxes: a cube shows the three faces turned to the camera,
+/// a quad the side that faces it. A cube drawn smaller than <see cref="SolidCubePixels"/> shows no faces apart:
+/// it is drawn as one square facing the camera, turning in the picture's plane, in the colour a face towards
+/// the camera has. Particles are many and small, so the small ones (such squares, and quads) go as points of
+/// <see cref="ParticleSprites"/>, held until <see cref="Flush"/>; larger cubes' faces, and everything where the
+/// GL has no such points, go as quads in the painter's batch, their colour sent only when it changes.
 /// </summary>
 internal sealed class ParticlePainter
 {
@@ -18,9 +19,17 @@ internal sealed class ParticlePainter
     public const float SolidCubePixels = 14f;
 
     private readonly MeshPainter _painter;
+    private readonly ParticleSprites _sprites = new();
     private long _sentColor = -1;
+    private bool _points;
 
     public ParticlePainter(MeshPainter painter) => _painter = painter;
+
+    /// <summary>Sends the small shapes held as points; call before the scissor or the camera changes.</summary>
+    public void Flush() => _sprites.Flush(_painter.View);
+
+    /// <summary>Frees what the points need on the GL side.</summary>
+    public void Unload() => _sprites.Unload();
 
     public void Draw(ParticleEmitter emitter)
     {
@@ -33,6 +42,7 @@ internal sealed class ParticlePainter
         var right = _painter.Right;
         var up = _painter.Up;
         var frontNormal = -_painter.Forward;
+        _points = _sprites.Load();
         _sentColor = -1;
         Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly var p in particles)
@@ -45,11 +55,13 @@ internal sealed class ParticlePainter
             if (size <= 0f || color.a <= 0f)
                 continue;
             var half = size * 0.5f;
-            if (cube && size * pixelScale < SolidCubePixels * _painter.Depth(p.Position))
+            var depth = _painter.Depth(p.Position);
+            var small = _points && _sprites.Fits(size * pixelScale / depth);
+            if (cube && size * pixelScale < SolidCubePixels * depth)
             {
                 var (sin, cos) = MathF.SinCos(p.Angle * (MathF.PI / 180f));
                 Rlgl.CheckRenderBatchLimit(4);
-                Square(p.Position, (right * cos + up * sin) * half, (up * cos - right * sin) * half, _painter.Shade(color, frontNormal, p.Position));
+                Square(p.Position, (right * cos + up * sin) * half, (up * cos - right * sin) * half, _painter.Shade(color, frontNormal, p.Position), small);
                 continue;
             }
             var turn = Quaternion.CreateFromAxisAngle(p.SpinAxis, p.Angle * (MathF.PI / 180f));
@@ -68,30 +80,43 @@ internal sealed class ParticlePainter
             else
             {
                 Rlgl.CheckRenderBatchLimit(4);
-                Face(centre, hx, hy, Vector3.Cross(hx, hy), toCamera, color, bothSides: true);
+                Face(centre, hx, hy, Vector3.Cross(hx, hy), toCamera, color, bothSides: true, small);
             }
         }
         Rlgl.End();
     }
 
     /// <summary>The face of the pair on either side of the centre along <paramref name="axis"/> that the camera sees.</summary>
-    private void Face(Vector3 centre, Vector3 u, Vector3 v, Vector3 axis, Vector3 toCamera, Color color, bool bothSides = false)
+    private void Face(Vector3 centre, Vector3 u, Vector3 v, Vector3 axis, Vector3 toCamera, Color color, bool bothSides = false, bool small = false)
     {
         var facing = Vector3.Dot(axis, toCamera);
         if (facing == 0f)
             return;
         var normal = facing > 0f ? axis : -axis;
         var at = bothSides ? centre : centre + normal;
-        Square(at, u, v, _painter.Shade(color, normal, at));
+        Square(at, u, v, _painter.Shade(color, normal, at), small);
     }
 
-    private void Square(Vector3 at, Vector3 u, Vector3 v, Color c)
+    /// <summary>The square or parallelogram at ± u ± v; a small one goes as a point where the GL has them.</summary>
+    private void Square(Vector3 at, Vector3 u, Vector3 v, Color c, bool small)
     {
         var red = MeshPainter.ToByte(c.r);
         var green = MeshPainter.ToByte(c.g);
         var blue = MeshPainter.ToByte(c.b);
         var alpha = MeshPainter.ToByte(c.a);
         long packed = red | green << 8 | blue << 16 | alpha << 24;
+        if (small && _points)
+        {
+            if (_sprites.Full)
+            {
+                Rlgl.End();
+                Flush();
+                _sentColor = -1;
+                Rlgl.Begin(DrawMode.Quads);
+            }
+            _sprites.Add(at, u, v, (uint)packed);
+            return;
+        }
         if (packed != _sentColor)
         {
             _sentColor = packed;

@@ -287,6 +287,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         _disposed = true;
         _input.Dispose();
         if (RL.IsWindowReady())
+        {
+            _renderer.Unload();
             RL.CloseWindow();
+        }
     }
 }

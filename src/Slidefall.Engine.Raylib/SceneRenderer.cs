@@ -126,13 +126,19 @@ public sealed class SceneRenderer
         var emitters = scene.LiveEmitters;
         for (var i = 0; i < emitters.Count; i++)
         {
+            if (emitters[i].clip != _clip)
+                _particles.Flush();
             SetClip(emitters[i].clip);
             _particles.Draw(emitters[i]);
         }
+        _particles.Flush();
         SetClip(null);
         _painter.End();
         _camera = null;
     }
+
+    /// <summary>Frees what the renderer holds on the GL side; call before the window closes.</summary>
+    internal void Unload() => _particles.Unload();
 
     private static readonly Comparison<(MeshRenderer Renderer, float Depth)> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 

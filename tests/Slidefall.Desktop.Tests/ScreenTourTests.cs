@@ -54,6 +54,12 @@ public sealed class ScreenTourTests : IDisposable
         var flash = clear[(int)tour.ClearedRow.X, (int)tour.ClearedRow.Y];
         Assert.True(flash.R > 150 && flash.G > 150 && flash.B > 140, $"the cleared row flashes: pixel at {tour.ClearedRow} is {flash}");
 
+        // A moment later its debris flies in the lighter colour of the row's blocks, only between the walls.
+        var burst = Shoot("burst", tour.BurstScript);
+        var (inside, outside) = DebrisPixels(burst, tour);
+        Assert.True(inside >= 300, $"debris of the row's colours between the walls: {inside} pixels");
+        Assert.Equal(0, outside);
+
         var over = Shoot("game-over", tour.GameOverScript);
         AssertPixel(over, tour.PlayAgainButton, Accent, "the game-over screen's play-again button");
         AssertPixel(over, tour.GameOverPanel, Panel, "the game-over panel");
@@ -89,6 +95,29 @@ public sealed class ScreenTourTests : IDisposable
     private PngImage Shoot(string name, string text, int width = 540, int height = 960) =>
         _shots.Shoot(name, text, keep: true, width, height);
 
+    /// <summary>Pixels of the burst's lighter colours in the band around the row, between the walls and outside them.</summary>
+    private static (int Inside, int Outside) DebrisPixels(PngImage image, Tour tour)
+    {
+        var inside = 0;
+        var outside = 0;
+        var top = Math.Max(0, (int)(tour.ClearedRow.Y - 3f * tour.CellPixels));
+        var bottom = Math.Min(image.Height - 1, (int)(tour.ClearedRow.Y + 2f * tour.CellPixels));
+        for (var y = top; y <= bottom; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (!tour.BurstColors.Any(c => Near(image[x, y], c, 6)))
+                    continue;
+                // The view may shake a few pixels with the burst.
+                if (x > tour.LeftWall + 4f && x < tour.RightWall - 4f)
+                    inside++;
+                else if (x < tour.LeftWall - 4f || x > tour.RightWall + 4f)
+                    outside++;
+            }
+        }
+        return (inside, outside);
+    }
+
     /// <summary>The planned round: its script up to each picture and where the controls are.</summary>
     private sealed class Tour
     {
@@ -105,6 +134,19 @@ public sealed class ScreenTourTests : IDisposable
         public required string QuestionScript { get; init; }
 
         public required string ClearScript { get; init; }
+
+        /// <summary>The clear's script a little further, with its debris in the air.</summary>
+        public required string BurstScript { get; init; }
+
+        /// <summary>The lighter colour of each block of the bursting row.</summary>
+        public required IReadOnlyList<Color> BurstColors { get; init; }
+
+        public required float LeftWall { get; init; }
+
+        public required float RightWall { get; init; }
+
+        /// <summary>Height of a board row on screen.</summary>
+        public required float CellPixels { get; init; }
 
         public required string GameOverScript { get; init; }
 
@@ -171,6 +213,14 @@ public sealed class ScreenTourTests : IDisposable
             plan.WaitUntil(() => PauseMenu.Instance is not { SceneObject.ActiveSelf: true } && PuzzleManager.MoveAllowed(), 600, "the round resumed");
 
             var (clearScript, clearedRow) = PlayToAClear(plan);
+            var burst = PuzzleManager.Instance!.matchExplosions.First(e => e.SceneObject.ActiveSelf).GetComponent<RowBurst>()!;
+            var burstColors = burst.cells.Select(e => e.colors[^1]).Distinct().ToList();
+            var camera = Camera.Main!;
+            var left = camera.WorldToScreenPoint(new Vector3(-0.5f, burst.row, -0.6f)).X;
+            var right = camera.WorldToScreenPoint(new Vector3(PuzzleManager.Instance!.boardWidth - 0.5f, burst.row, -0.6f)).X;
+            var cell = MathF.Abs(camera.WorldToScreenPoint(new Vector3(0f, burst.row + 1f, -0.6f)).Y - camera.WorldToScreenPoint(new Vector3(0f, burst.row, -0.6f)).Y);
+            plan.WaitFrames(12);
+            var burstScript = plan.Text;
             plan.WaitUntil(() => GameController.LevelFailed || PuzzleManager.MoveAllowed(), 1200, "the clearing move's end");
             plan.PlayToGameOver();
             plan.WaitFrames(60);
@@ -184,6 +234,11 @@ public sealed class ScreenTourTests : IDisposable
                 PauseScript = pauseScript,
                 QuestionScript = questionScript,
                 ClearScript = clearScript,
+                BurstScript = burstScript,
+                BurstColors = burstColors,
+                LeftWall = left,
+                RightWall = right,
+                CellPixels = cell,
                 GameOverScript = plan.Text,
                 PlayButton = playButton,
                 LevelsButton = levelsButton,

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
@@ -14,7 +15,10 @@ namespace Slidefall.Bench.Window;
 /// <summary>
 /// What a particle costs in a window frame, moved and drawn: whole engine frames with a cloud of particles
 /// against the same frames with none, per particle, for cubes and quads; and, for scale, a bare loop that moves
-/// the same particles itself and draws each with the library's own cube call or a plain square.
+/// the same particles itself and draws each with the library's own cube call or a plain square. Beside the
+/// median frame it reports the CPU time per particle on the drawing thread (our code, the calls into the
+/// library and the driver's work before it hands off) and in the whole process (with the rasteriser's threads
+/// of a software driver), so a loaded machine's waits do not pass for cost, and the bytes a frame allocates.
 /// </summary>
 public sealed class ParticleBench : IBench
 {
@@ -48,18 +52,16 @@ public sealed class ParticleBench : IBench
         {
             foreach (var e in emitters)
                 e.shape = shape;
-            var empty = Median(Frames(() => runtime.RunFrame(FrameSeconds, backend), frames));
+            var empty = Frames(() => runtime.RunFrame(FrameSeconds, backend), frames);
             Fill(emitters, count);
             var bare = new BareParticles(emitters, shape);
-            var full = Median(Frames(() => runtime.RunFrame(FrameSeconds, backend), frames));
-            var bareFull = Median(Frames(bare.Frame, frames));
-            var bareEmpty = Median(Frames(new BareParticles([], shape).Frame, frames));
+            var full = Frames(() => runtime.RunFrame(FrameSeconds, backend), frames);
+            var bareFull = Frames(bare.Frame, frames);
+            var bareEmpty = Frames(new BareParticles([], shape).Frame, frames);
             foreach (var e in emitters)
                 e.Clear();
-            var engineEach = (full - empty) * 1000.0 / count;
-            var bareEach = (bareFull - bareEmpty) * 1000.0 / count;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{shape,-5}: engine {engineEach:0.000} us per particle (frame {empty:0.000} -> {full:0.000} ms), bare loop {bareEach:0.000} us ({bareEmpty:0.000} -> {bareFull:0.000} ms); target <= 0.5 us"));
+                $"{shape,-5}: engine {Each(full, empty, count)}; bare loop {Each(bareFull, bareEmpty, count)}; target <= 0.5 us"));
         }
         try
         {
@@ -101,19 +103,48 @@ public sealed class ParticleBench : IBench
             emitters[i].Emit(count / emitters.Count + (i < count % emitters.Count ? 1 : 0));
     }
 
-    private static List<double> Frames(Action frame, int frames)
+    private static string Each(Measured with, Measured without, int count) => string.Create(CultureInfo.InvariantCulture,
+        $"{(with.Median - without.Median) * 1000.0 / count:0.000} us per particle (frame {without.Median:0.000} -> {with.Median:0.000} ms), "
+        + $"CPU {(with.Thread - without.Thread) * 1000.0 / count:0.000} us on the drawing thread, {(with.Process - without.Process) * 1000.0 / count:0.000} us in all, "
+        + $"{with.Bytes} B allocated a frame ({without.Bytes} B without)");
+
+    private static Measured Frames(Action frame, int frames)
     {
         for (var i = 0; i < 30; i++)
             frame();
         var times = new List<double>(frames);
+        var thread = ThreadCpu();
+        var process = ProcessCpu();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             var started = Stopwatch.GetTimestamp();
             frame();
             times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
-        return times;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        return new Measured(Median(times), (ThreadCpu() - thread) / frames, (ProcessCpu() - process) / frames, bytes / frames);
     }
+
+    private static double ProcessCpu()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    /// <summary>CPU time of the calling thread in milliseconds (Linux, where the bench runs under Xvfb).</summary>
+    private static unsafe double ThreadCpu()
+    {
+        const int threadCpuClock = 3;
+        long* spec = stackalloc long[2];
+        return ClockGetTime(threadCpuClock, spec) == 0 ? spec[0] * 1e3 + spec[1] / 1e6 : 0.0;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern unsafe int ClockGetTime(int clock, long* spec);
+
+    /// <summary>Median wall time of a frame, the mean CPU time of one on this thread and in the whole process, in ms, and the bytes it allocates.</summary>
+    private readonly record struct Measured(double Median, double Thread, double Process, long Bytes);
 
     private static double Median(List<double> values)
     {

@@ -61,6 +61,31 @@ public sealed class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
+    public void Frames_of_bursts_and_a_stream_allocate_nothing_once_their_particles_have_had_room()
+    {
+        var emitter = Emitter(Vector3.Zero);
+        emitter.emissionRate = 120f;
+        emitter.loop = true;
+        void Bursts()
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                emitter.Play();
+                _host.StepSeconds(0.5f);
+            }
+        }
+        // The first round grows the particle list to what the stream and two bursts at a time need.
+        Bursts();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Bursts();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(emitter.ParticleCount > 60, $"particles alive: {emitter.ParticleCount}");
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Effects_do_not_shift_the_games_random_draws()
     {
         static float[] Draws(bool withParticles)
