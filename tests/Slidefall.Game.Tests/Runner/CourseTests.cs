@@ -117,6 +117,10 @@ public sealed class CourseTests
     [InlineData("-1/0/", "65/130/", false)]
     [InlineData("2/0", "65/130/", false)]
     [InlineData("2/0/", "65/NaN/", false)]
+    // Read back whole but off the strip the generator lays them on: on the start line, past the finish, far behind.
+    [InlineData("2/0/", "5/130/", false)]
+    [InlineData("2/0/", "65/1E+38/", false)]
+    [InlineData("2/0/", "-1E+38/130/", false)]
     public void A_stored_course_loads_only_when_it_reads_back_whole(string obstacles, string positions, bool loads)
     {
         var folder = GameRun.NewDataFolder();
@@ -138,6 +142,33 @@ public sealed class CourseTests
                     Assert.NotEmpty(course);
                 }
             }
+        }
+        finally
+        {
+            GameRun.DeleteFolder(folder);
+        }
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(1e30f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_stored_ground_length_the_generator_never_lays_makes_a_new_course(float length)
+    {
+        var folder = GameRun.NewDataFolder();
+        try
+        {
+            using var run = RunnerRun.Start(dataFolder: folder);
+            var course = Course();
+            Prefs.SetFloat(LevelGenerator.GROUND_LENGTH_KEY, length);
+            run.Game.Controller.Restart();
+            run.WaitForCourse();
+            Assert.Contains("The stored course is damaged; a new one is generated.", run.Host.Log.Messages(LogLevel.Warning));
+            // Too short, the runner drops into the water at the start; too long, the strip is not drawn at all.
+            var ground = SceneObject.FindAll<Transform>().Single(t => t.SceneObject.Name == "Ground");
+            Assert.Equal(LevelGenerator.GroundLength / 10f, ground.LocalScale.Z);
+            Assert.Equal(LevelGenerator.GroundLength, Prefs.GetFloat(LevelGenerator.GROUND_LENGTH_KEY));
+            Assert.NotEqual(course, Course());
         }
         finally
         {
