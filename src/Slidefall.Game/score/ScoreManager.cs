@@ -134,7 +134,8 @@ public sealed class ScoreManager : Behaviour
     {
         Instance = this;
         HighScore = Prefs.GetInt(HIGH_SCORE_KEY, 0);
-        Level = Prefs.GetInt(LEVEL_KEY, 1);
+        // Levels start at 1; a damaged file must not offer "LEVEL -5".
+        Level = Math.Max(1, Prefs.GetInt(LEVEL_KEY, 1));
         _coins = Prefs.GetInt(COINS_KEY, 0);
         ResetLevelValues();
     }
@@ -203,7 +204,8 @@ public sealed class ScoreManager : Behaviour
 
     public void LevelComplete()
     {
-        Level += 1;
+        if (Level < int.MaxValue)
+            Level += 1;
         Prefs.SetInt(LEVEL_KEY, Level);
         Prefs.SetInt(COINS_KEY, Coins);
     }

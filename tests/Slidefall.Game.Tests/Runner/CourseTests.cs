@@ -265,6 +265,16 @@ public sealed class CourseTests
         Assert.InRange(run.Player.rb!.velocity.Z, RunUpgrades.BaseSpeed + 2.5f, RunUpgrades.BaseSpeed + 3.5f);
     }
 
+    [Theory]
+    // Damaged stored levels: the crowd at the start stays between the runner alone and what the line holds.
+    [InlineData(int.MaxValue, RunUpgrades.MaxStartFollowers)]
+    [InlineData(-100, 1)]
+    public void A_damaged_strength_level_still_starts_a_crowd_the_start_line_holds(int strength, int followers)
+    {
+        using var run = RunnerRun.Start(beforeFirstScene: () => Prefs.SetInt("Strength", strength)).Go();
+        Assert.Equal(followers, run.Course.Followers);
+    }
+
     [Fact]
     public void Home_goes_back_to_the_start_screen_without_the_course_fog_and_sky()
     {
