@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillfern.UI;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Logging;
 using Slidefall.Engine.Physics;
@@ -71,6 +72,19 @@ public sealed class CourseTests
         // The runner on the opening row collects each of its six coins once.
         RunPast(run, 26f);
         Assert.Equal(6, run.Course.CoinsCollected);
+    }
+
+    [Fact]
+    public void A_collected_coin_flies_to_the_coin_counter()
+    {
+        using var run = RunnerRun.Start();
+        var coin = SceneObject.FindAll<Coin>().OrderBy(c => c.Transform.Position.Z).First();
+        coin.Collect();
+        run.Host.Step();
+        var flight = Assert.Single(SceneObject.FindAll<RectTransformLerper>());
+        run.Host.RunUntil(() => flight.targetReached, 300, "the coin's arrival");
+        var counter = Slidefall.Engine.UI.RectTransform.Of(CoinMenu.Instance!.SceneObject).ScreenPosition;
+        Assert.InRange(Vector2.Distance(flight.rectTransform!.ScreenPosition, counter), 0f, RectTransformLerper.ArrivalDistance);
     }
 
     [Fact]
