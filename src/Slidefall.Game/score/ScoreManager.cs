@@ -136,7 +136,8 @@ public sealed class ScoreManager : Behaviour
         HighScore = Prefs.GetInt(HIGH_SCORE_KEY, 0);
         // Levels start at 1; a damaged file must not offer "LEVEL -5".
         Level = Math.Max(1, Prefs.GetInt(LEVEL_KEY, 1));
-        _coins = Prefs.GetInt(COINS_KEY, 0);
+        // A count below none is a damaged file; it would leave every price out of reach for good.
+        _coins = Math.Max(0, Prefs.GetInt(COINS_KEY, 0));
         ResetLevelValues();
     }
 

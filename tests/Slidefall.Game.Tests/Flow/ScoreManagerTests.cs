@@ -160,4 +160,14 @@ public sealed class StoredLevelTests
         Assert.Equal(next, ScoreManager.Level);
         Assert.Equal(next, Prefs.GetInt(ScoreManager.LEVEL_KEY));
     }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(250, 250)]
+    public void A_negative_stored_coin_count_loads_as_none(int stored, int loaded)
+    {
+        using var run = GameRun.Start(beforeFirstScene: () => Prefs.SetInt(ScoreManager.COINS_KEY, stored)).ToGameScene();
+        Assert.Equal(loaded, ScoreManager.Coins);
+    }
 }
