@@ -100,7 +100,8 @@ public sealed class Block : Behaviour
 
     protected override void OnFrame()
     {
-        if (selected)
+        // Paused, the block stays where the pointer left it; the pause screen covers the board.
+        if (selected && Time.TimeScale > 0f)
             _drag.Step();
         if (debugMode && meshRenderer != null)
             meshRenderer.sharedMaterial = IsKinematic ? defaultMaterial : notKinematicMaterial;

@@ -14,6 +14,17 @@ public sealed class LevelGenerationSettings
     /// <summary>Moves a generated level gets before those its objectives earn.</summary>
     public int baseMoves = 1;
 
+    /// <summary>The largest target this set can draw for a kind; 0 when it never draws the kind.</summary>
+    public int LargestAmount(ObjectiveEnum kind)
+    {
+        var multiplier = objectivesCountFrequencies.Count == 0 ? 1f : objectivesCountFrequencies.Max(e => e.minMaxAmountMultiplier.y);
+        var largest = 0;
+        foreach (var entry in objectiveGenerationSettings)
+            if (entry.objectiveEnum == kind)
+                largest = Math.Max(largest, (int)Math.Min(int.MaxValue, Math.Ceiling((double)multiplier * entry.rangeAmount.y) + Math.Max(1, entry.amountIncrement)));
+        return largest;
+    }
+
     /// <summary>The set's weight at the current level.</summary>
     public float CurrentFrequency() => frequencyDependingOnLevelCurve.Evaluate(ScoreManager.Level);
 

@@ -150,7 +150,7 @@ public sealed class ObjectiveManager : Behaviour
     }
 
     /// <summary>The pending generated level; none when there is none or it was damaged (then it is kept aside).</summary>
-    public static ObjectiveData.Level? GetSavedLevel() => SavedLevelStore.Load(SAVED_LEVEL_KEY);
+    public static ObjectiveData.Level? GetSavedLevel() => SavedLevelStore.Load(SAVED_LEVEL_KEY, Instance?.objectiveData ?? FlowAssets.Objectives);
 
     public static void LoadSavedLevel() => LoadSavedLevel(GetSavedLevel());
 

@@ -12,6 +12,9 @@ public sealed class LevelGenerator : Behaviour
     public const string GROUND_LENGTH_KEY = "Level_Ground Length";
     public const float GroundLength = 100f;
 
+    /// <summary>The first obstacle stands past the opening gate and its row of coins.</summary>
+    public const float FirstObstacleZ = 65f;
+
     public bool forceGenerate;
     public Transform? ground;
     public SceneObject[] obstaclePrefabs = [];
@@ -39,16 +42,17 @@ public sealed class LevelGenerator : Behaviour
         SetGroundLength(GroundLength);
         if (ground != null && obstaclePrefabs.Length > 0)
         {
-            var g = ground.Position.Z;
-            var s = ground.LossyScale.Z;
             var closer = MathF.Max(-20f, MathF.Min(0f, -ScoreManager.Level / 7.5f));
-            for (var z = 65f; z < g + (s * 5f - 0.96f) - 20f; z += Rand.Range(closer, 7f) + 60f)
+            for (var z = FirstObstacleZ; z < CourseEnd(); z += Rand.Range(closer, 7f) + 60f)
                 GenerateNextObstacle(z);
         }
         Prefs.SetString(OBSTACLES_KEY, generatedLevelCode);
         Prefs.SetString(POSITIONS_KEY, generatedObstaclePositions);
         Prefs.SetFloat(GROUND_LENGTH_KEY, GroundLength);
     }
+
+    /// <summary>Where obstacles stop, short of the far end of the ground at its current length.</summary>
+    private float CourseEnd() => ground == null ? FirstObstacleZ : ground.Position.Z + (ground.LossyScale.Z * 5f - 0.96f) - 20f;
 
     public void SetGroundLength(float fieldLength)
     {
@@ -68,10 +72,18 @@ public sealed class LevelGenerator : Behaviour
 
     /// <summary>
     /// Builds the stored course; false, with nothing built, when the texts are damaged: an entry that does not parse,
-    /// an index without a template, a position that is not a number, or lists of different lengths.
+    /// an index without a template, a position that is not a number or lies off the strip, lists of different
+    /// lengths, or a ground length the generator never lays (too short leaves no ground, too long is not drawn).
     /// </summary>
     public bool LoadLevel()
     {
+        if (Prefs.GetFloat(GROUND_LENGTH_KEY) != GroundLength)
+        {
+            Log.Warning("The stored course is damaged; a new one is generated.");
+            return false;
+        }
+        SetGroundLength(GroundLength);
+        var end = CourseEnd();
         var codes = Prefs.GetString(OBSTACLES_KEY);
         var positions = Prefs.GetString(POSITIONS_KEY);
         var course = new List<(int Index, float Z)>();
@@ -82,7 +94,7 @@ public sealed class LevelGenerator : Behaviour
             if (cut < 0 || zCut < 0
                 || !int.TryParse(codes.AsSpan(0, cut), NumberStyles.Integer, CultureInfo.CurrentCulture, out var index)
                 || !float.TryParse(positions.AsSpan(0, zCut), NumberStyles.Float, CultureInfo.CurrentCulture, out var z)
-                || index < 0 || index >= obstaclePrefabs.Length || !float.IsFinite(z))
+                || index < 0 || index >= obstaclePrefabs.Length || !(z >= FirstObstacleZ && z < end))
             {
                 Log.Warning("The stored course is damaged; a new one is generated.");
                 return false;
@@ -96,7 +108,6 @@ public sealed class LevelGenerator : Behaviour
             Log.Warning("The stored course is damaged; a new one is generated.");
             return false;
         }
-        SetGroundLength(Prefs.GetFloat(GROUND_LENGTH_KEY));
         foreach (var (index, z) in course)
             Place(index, z);
         return true;

@@ -29,7 +29,7 @@ public static class RunUpgrades
     public static float ForwardSpeed => MathF.Min(MaxSpeed, BaseSpeed + SpeedPerLevel * SpeedLevel);
 
     /// <summary>The runner plus one follower per level, up to a crowd the start line can hold.</summary>
-    public static int StartFollowers => Math.Min(MaxStartFollowers, 1 + StrengthLevel);
+    public static int StartFollowers => 1 + Math.Min(MaxStartFollowers - 1, StrengthLevel);
 
     public static float KickForce => BaseKick * (1f + KickPerLevel * KickLevel);
 

@@ -136,8 +136,10 @@ public sealed class ScoreManager : Behaviour
     {
         Instance = this;
         HighScore = Prefs.GetInt(HIGH_SCORE_KEY, 0);
-        Level = Prefs.GetInt(LEVEL_KEY, 1);
-        _coins = Prefs.GetInt(COINS_KEY, 0);
+        // Levels start at 1; a damaged file must not offer "LEVEL -5".
+        Level = Math.Max(1, Prefs.GetInt(LEVEL_KEY, 1));
+        // A count below none is a damaged file; it would leave every price out of reach for good.
+        _coins = Math.Max(0, Prefs.GetInt(COINS_KEY, 0));
         ResetLevelValues();
     }
 
@@ -205,7 +207,8 @@ public sealed class ScoreManager : Behaviour
 
     public void LevelComplete()
     {
-        Level += 1;
+        if (Level < int.MaxValue)
+            Level += 1;
         Prefs.SetInt(LEVEL_KEY, Level);
         Prefs.SetInt(COINS_KEY, Coins);
     }

@@ -65,7 +65,8 @@ public sealed class CoinPopUpMenu : Behaviour
     {
         if (!shown)
             return;
-        var t = Math.Clamp(Time.DeltaTime * numberLerpTime, 0f, 1f);
+        // Real time, like the rest of the pop-up: a pause must not leave it ending on "+0".
+        var t = Math.Clamp(Time.UnscaledDeltaTime * numberLerpTime, 0f, 1f);
         coinCountValue += (coinsAmount + 1 - coinCountValue) * t;
         coinCountValue = Math.Clamp(coinCountValue, 0f, coinsAmount);
         if (coinText != null)

@@ -227,8 +227,11 @@ public sealed class UIFeedback : Behaviour
     public static RectTransformLerper? CreateRectTransformLerper(Vector2 startPos, RectTransform targetTransform, Action? onReachedTargetCallback)
     {
         var lerper = NewLerper(startPos, onReachedTargetCallback);
-        if (lerper != null)
-            lerper.targetTransform = targetTransform;
+        if (lerper == null)
+            return null;
+        // Without the flag the flight heads for its target position, the canvas corner, and never the element.
+        lerper.targetTransform = targetTransform;
+        lerper.targetIsTransform = true;
         return lerper;
     }
 

@@ -94,6 +94,11 @@ public sealed class Store : Behaviour
             if (Prefs.GetString(SELECTED_KEY) == entry.data.itemName)
                 entry.type = ItemType.Selected;
         }
+        // One item is worn: a status key still at "selected" beside the chosen item only shows it is owned.
+        if (CurrentItem() is { } worn)
+            foreach (var entry in items)
+                if (entry.type == ItemType.Selected && entry.data != worn)
+                    entry.type = ItemType.Unlocked;
         Prefs.Save();
         UpdateStoreStatus();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slidefall.Engine.Timing;
 using Slidefall.Game.Content;
 
 namespace Slidefall.Game.Tests.Board;
@@ -31,6 +32,25 @@ public sealed class BlockDragTests
         Assert.Equal(settledX, block.Transform.Position.X, 5);
         f.RunUntilIdle();
         Assert.Equal(1, moves);
+    }
+
+    [Fact]
+    public void A_block_held_when_time_stands_still_stays_put_until_it_runs_again()
+    {
+        // The pause screen stops time over a block still held by the pointer; dragging on must not slide it unseen.
+        using var f = BoardFixture.Create([], author: board => BoardContent.PlaceBlockAt(board, 0.5f, 0f, 2));
+        var block = f.Board.AllBlocks.Single();
+        f.Press(0.5f, 0f);
+        f.DragTo(1.5f, 0f);
+        var held = block.Transform.Position.X;
+        Time.TimeScale = 0f;
+        f.DragTo(5.5f, 0f);
+        Assert.Equal(held, block.Transform.Position.X, 4);
+
+        Time.TimeScale = 1f;
+        f.Host.Step();
+        f.Release();
+        Assert.Equal(5.5f, block.Transform.Position.X, 4);
     }
 
     [Theory]

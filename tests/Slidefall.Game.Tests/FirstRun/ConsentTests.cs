@@ -1,4 +1,5 @@
 using Quillfern;
+using Slidefall.Engine.Input;
 using Slidefall.Engine.Logging;
 using Slidefall.Engine.Storage;
 using Slidefall.Game.Tests.Screens;
@@ -104,6 +105,24 @@ public sealed class ConsentTests
         Assert.Equal(!personalised, ((LocalAnalyticsService)AnalyticsManager.Service).UserTrackingLimited);
         if (personalised)
             Assert.True(AdManager.UserIsAdult);
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Keys_on_the_consent_screen_press_its_play_and_never_the_start_screen_behind_it(Key key)
+    {
+        using var run = FirstLaunch.Start(LoopbackServer.ClosedAddress(), online: false);
+        FirstLaunch.UntilSettled(run.Host);
+        run.Host.Step(30);
+        Assert.Equal("shown", PrivacyManager.Open!.Phase);
+
+        // Tab walks onto the start screen's buttons behind; the consent screen takes the focus back.
+        run.Host.TapKey(Key.Tab);
+        run.Host.TapKey(key);
+        run.Host.Step(30);
+        Assert.Null(PrivacyManager.Open);
+        Assert.Equal(0, Prefs.GetInt("Use Data", -1));
     }
 
     [Fact]

@@ -139,3 +139,35 @@ public sealed class HighScorePopUpTests
         Assert.Single(run.Host.Audio.Played, p => p.Clip == "newHighScore");
     }
 }
+
+public sealed class StoredLevelTests
+{
+    [Theory]
+    // A damaged level below the first is the first; the last one a counter holds stays the last.
+    [InlineData(-5, 1, 2)]
+    [InlineData(0, 1, 2)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void A_stored_level_loads_as_a_level_that_exists_and_completing_it_never_wraps(int stored, int loaded, int next)
+    {
+        using var run = GameRun.Start(beforeFirstScene: () =>
+        {
+            // Not a first launch, which would store level 1 itself.
+            Prefs.SetInt(InitializationManager.FIRST_TIME_KEY, 1);
+            Prefs.SetInt(ScoreManager.LEVEL_KEY, stored);
+        }).ToGameScene();
+        Assert.Equal(loaded, ScoreManager.Level);
+        ScoreManager.Instance!.LevelComplete();
+        Assert.Equal(next, ScoreManager.Level);
+        Assert.Equal(next, Prefs.GetInt(ScoreManager.LEVEL_KEY));
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(250, 250)]
+    public void A_negative_stored_coin_count_loads_as_none(int stored, int loaded)
+    {
+        using var run = GameRun.Start(beforeFirstScene: () => Prefs.SetInt(ScoreManager.COINS_KEY, stored)).ToGameScene();
+        Assert.Equal(loaded, ScoreManager.Coins);
+    }
+}

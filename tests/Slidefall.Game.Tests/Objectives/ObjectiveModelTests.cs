@@ -209,6 +209,8 @@ public sealed class ObjectiveModelTests : IDisposable
     [InlineData("{ \"moves\": 5, \"levelObjectives\": [] }")]
     [InlineData("{ \"moves\": 5, \"levelObjectives\": [ { \"objectiveEnum\": 9, \"objectiveAmount\": 3 } ] }")]
     [InlineData("{ \"moves\": 5, \"levelObjectives\": [ { \"objectiveEnum\": 1, \"objectiveAmount\": -3 } ] }")]
+    // A target no draw of the level's settings reaches: never met, it would come back after every failure.
+    [InlineData("{ \"moves\": 5, \"levelObjectives\": [ { \"objectiveEnum\": 0, \"objectiveAmount\": 2147483647 } ] }")]
     [InlineData("{ \"moves\": 5, \"levelObj")]
     [InlineData("[ 1, 2 ]")]
     public void A_damaged_saved_level_is_kept_aside_and_a_new_level_is_generated(string record)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillfern.UI;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Logging;
 using Slidefall.Engine.Physics;
@@ -74,6 +75,19 @@ public sealed class CourseTests
     }
 
     [Fact]
+    public void A_collected_coin_flies_to_the_coin_counter()
+    {
+        using var run = RunnerRun.Start();
+        var coin = SceneObject.FindAll<Coin>().OrderBy(c => c.Transform.Position.Z).First();
+        coin.Collect();
+        run.Host.Step();
+        var flight = Assert.Single(SceneObject.FindAll<RectTransformLerper>());
+        run.Host.RunUntil(() => flight.targetReached, 300, "the coin's arrival");
+        var counter = Slidefall.Engine.UI.RectTransform.Of(CoinMenu.Instance!.SceneObject).ScreenPosition;
+        Assert.InRange(Vector2.Distance(flight.rectTransform!.ScreenPosition, counter), 0f, RectTransformLerper.ArrivalDistance);
+    }
+
+    [Fact]
     public void The_course_of_a_level_is_kept_for_its_replays_and_a_new_level_gets_a_new_one()
     {
         var folder = GameRun.NewDataFolder();
@@ -117,6 +131,10 @@ public sealed class CourseTests
     [InlineData("-1/0/", "65/130/", false)]
     [InlineData("2/0", "65/130/", false)]
     [InlineData("2/0/", "65/NaN/", false)]
+    // Read back whole but off the strip the generator lays them on: on the start line, past the finish, far behind.
+    [InlineData("2/0/", "5/130/", false)]
+    [InlineData("2/0/", "65/1E+38/", false)]
+    [InlineData("2/0/", "-1E+38/130/", false)]
     public void A_stored_course_loads_only_when_it_reads_back_whole(string obstacles, string positions, bool loads)
     {
         var folder = GameRun.NewDataFolder();
@@ -138,6 +156,33 @@ public sealed class CourseTests
                     Assert.NotEmpty(course);
                 }
             }
+        }
+        finally
+        {
+            GameRun.DeleteFolder(folder);
+        }
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(1e30f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_stored_ground_length_the_generator_never_lays_makes_a_new_course(float length)
+    {
+        var folder = GameRun.NewDataFolder();
+        try
+        {
+            using var run = RunnerRun.Start(dataFolder: folder);
+            var course = Course();
+            Prefs.SetFloat(LevelGenerator.GROUND_LENGTH_KEY, length);
+            run.Game.Controller.Restart();
+            run.WaitForCourse();
+            Assert.Contains("The stored course is damaged; a new one is generated.", run.Host.Log.Messages(LogLevel.Warning));
+            // Too short, the runner drops into the water at the start; too long, the strip is not drawn at all.
+            var ground = SceneObject.FindAll<Transform>().Single(t => t.SceneObject.Name == "Ground");
+            Assert.Equal(LevelGenerator.GroundLength / 10f, ground.LocalScale.Z);
+            Assert.Equal(LevelGenerator.GroundLength, Prefs.GetFloat(LevelGenerator.GROUND_LENGTH_KEY));
+            Assert.NotEqual(course, Course());
         }
         finally
         {
@@ -232,6 +277,16 @@ public sealed class CourseTests
         Assert.Equal(4, run.Course.Followers);
         run.Host.StepSeconds(1f);
         Assert.InRange(run.Player.rb!.velocity.Z, RunUpgrades.BaseSpeed + 2.5f, RunUpgrades.BaseSpeed + 3.5f);
+    }
+
+    [Theory]
+    // Damaged stored levels: the crowd at the start stays between the runner alone and what the line holds.
+    [InlineData(int.MaxValue, RunUpgrades.MaxStartFollowers)]
+    [InlineData(-100, 1)]
+    public void A_damaged_strength_level_still_starts_a_crowd_the_start_line_holds(int strength, int followers)
+    {
+        using var run = RunnerRun.Start(beforeFirstScene: () => Prefs.SetInt("Strength", strength)).Go();
+        Assert.Equal(followers, run.Course.Followers);
     }
 
     [Fact]

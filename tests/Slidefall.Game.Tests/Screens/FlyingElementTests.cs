@@ -100,6 +100,18 @@ public sealed class FlyingElementTests
         run.Host.RunUntil(() => popUp.coinText!.text == "+" + amount, 300, "the count reaching the amount");
     }
 
+    [Fact]
+    public void A_coin_pop_up_counts_its_reward_while_the_round_is_paused()
+    {
+        // A pause right after a clearing move: the pop-up's own time runs on real time and it hides behind the pause.
+        using var run = ScreensRun.Start().Play();
+        UIFeedback.ShowCoinPopUp(3);
+        var popUp = SceneObject.FindFirst<CoinPopUpMenu>()!;
+        Assert.True(PauseMenu.TryPause());
+        run.Host.RunUntil(() => popUp.coinText!.text == "+3", 120, "the count reaching the reward during the pause");
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
     private static void Still(RectTransformLerper lerper)
     {
         lerper.minStartVelocity = lerper.maxStartVelocity = Vector2.Zero;

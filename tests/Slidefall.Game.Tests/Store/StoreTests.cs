@@ -152,6 +152,19 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void One_item_is_worn_when_a_status_key_still_says_selected_beside_another_chosen_item()
+    {
+        using var run = StoreRun.Start(_folder, () =>
+        {
+            Prefs.SetString(Brackenhold.Store.Store.STATUS_KEY_PREFIX + "Classic", "selected");
+            Prefs.SetString(Brackenhold.Store.Store.STATUS_KEY_PREFIX + "Candy", "unlocked");
+            Prefs.SetString(Brackenhold.Store.Store.SELECTED_KEY, "Candy");
+        });
+        Assert.Equal("Candy", Assert.Single(run.Store.items, e => e.type == ItemType.Selected).data.itemName);
+        Assert.Equal(ItemType.Unlocked, run.Entry("Classic").type);
+    }
+
+    [Fact]
     public void The_roulette_after_a_watched_advert_lights_the_locked_items_in_turn_and_the_last_one_lit_wins_for_good()
     {
         string winner;
