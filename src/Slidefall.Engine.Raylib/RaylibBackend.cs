@@ -89,6 +89,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         return backend;
     }
 
+    /// <summary>Pays the first frame's first-use costs early; see <see cref="RendererWarmUp"/>.</summary>
+    public void WarmUp() => RendererWarmUp.Draw(_renderer.Painter, RL.GetRenderWidth(), RL.GetRenderHeight());
+
     /// <summary>Window fills the screen without a frame, or returns to its size.</summary>
     public void ToggleFullScreen()
     {
@@ -154,6 +157,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         RL.BeginDrawing();
         var offset = ShakeOffset(runtime);
+        RunLayers(runtime, draw: false);
         _renderer.Draw(runtime, offset);
         if (ScreenLayers.Count > 0)
         {
@@ -163,17 +167,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(offset.X, offset.Y, 0f);
             }
-            foreach (var layer in ScreenLayers)
-            {
-                try
-                {
-                    layer.Draw(runtime);
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"screen layer {layer.GetType().Name} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-                }
-            }
+            RunLayers(runtime, draw: true);
             if (shifted)
                 Rlgl.PopMatrix();
         }
@@ -184,6 +178,25 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
         RL.EndDrawing();
         AfterPoll();
+    }
+
+    /// <summary>Prepares or draws every screen layer; a failing one is logged and the frame goes on.</summary>
+    private void RunLayers(Runtime runtime, bool draw)
+    {
+        foreach (var layer in ScreenLayers)
+        {
+            try
+            {
+                if (draw)
+                    layer.Draw(runtime);
+                else
+                    layer.Prepare(runtime);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"screen layer {layer.GetType().Name} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
     }
 
     /// <summary>
