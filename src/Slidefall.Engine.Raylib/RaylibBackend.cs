@@ -157,7 +157,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         RL.BeginDrawing();
         var offset = ShakeOffset(runtime);
-        RunLayers(runtime, draw: false);
         _renderer.Draw(runtime, offset);
         if (ScreenLayers.Count > 0)
         {
@@ -167,7 +166,17 @@ public sealed class RaylibBackend : IBackend, IDisposable
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(offset.X, offset.Y, 0f);
             }
-            RunLayers(runtime, draw: true);
+            foreach (var layer in ScreenLayers)
+            {
+                try
+                {
+                    layer.Draw(runtime);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"screen layer {layer.GetType().Name} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                }
+            }
             if (shifted)
                 Rlgl.PopMatrix();
         }
@@ -178,25 +187,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
         RL.EndDrawing();
         AfterPoll();
-    }
-
-    /// <summary>Prepares or draws every screen layer; a failing one is logged and the frame goes on.</summary>
-    private void RunLayers(Runtime runtime, bool draw)
-    {
-        foreach (var layer in ScreenLayers)
-        {
-            try
-            {
-                if (draw)
-                    layer.Draw(runtime);
-                else
-                    layer.Prepare(runtime);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"screen layer {layer.GetType().Name} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            }
-        }
     }
 
     /// <summary>

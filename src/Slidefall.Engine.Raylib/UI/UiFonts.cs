@@ -20,15 +20,10 @@ internal sealed class UiFonts : IDisposable
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
     private readonly Dictionary<(bool Bold, int Codepoint), float> _advances = new();
     private readonly HashSet<bool> _measuredWeights = new();
-    // Fonts noted for loading, as Key numbers, searched by hand: the list's own search, or a list of tuples,
-    // would need code compiled at start, in the first frame.
-    private readonly List<int> _wanted = new();
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly int[] _codepoints = Codepoints();
     private int _exactCount;
-    private Task<FontRaster?>[]? _loading;
-    private int[]? _loadingKeys;
 
     public UiFonts(string folder)
     {
@@ -45,76 +40,24 @@ internal sealed class UiFonts : IDisposable
     {
         if (_regularPath == null)
             return Raylib_cs.Raylib.GetFontDefault();
-        var key = (bold, SizeFor(bold, pixelSize, steady));
-        if (_fonts.TryGetValue(key, out var font))
-            return font;
-        // A font still being rasterised is waited for, not made a second time.
-        FinishLoading();
-        return _fonts.TryGetValue(key, out font) ? font : Load(key);
-    }
-
-    /// <summary>
-    /// Notes that a draw at this size is coming, so that <see cref="StartLoading"/> can rasterise every font the
-    /// frame lacks on a worker while the window's thread does other drawing.
-    /// </summary>
-    public void Want(bool bold, float pixelSize, bool steady)
-    {
-        if (_regularPath == null)
-            return;
-        var size = SizeFor(bold, pixelSize, steady);
-        if (!_fonts.TryGetValue((bold, size), out _) && WantedAt(Key(bold, size)) < 0)
-            _wanted.Add(Key(bold, size));
-    }
-
-    /// <summary>
-    /// Starts rasterising the fonts noted since the last call, each on a worker of its own: one after another
-    /// they cost a few milliseconds each, all on the window's thread.
-    /// </summary>
-    public void StartLoading()
-    {
-        if (_wanted.Count == 0 || _loading != null)
-            return;
-        _loadingKeys = _wanted.ToArray();
-        _loading = new Task<FontRaster?>[_loadingKeys.Length];
-        for (var i = 0; i < _loadingKeys.Length; i++)
-        {
-            var (bold, size) = FromKey(_loadingKeys[i]);
-            _loading[i] = Task.Run(() => Rasterise(bold, size));
-        }
-    }
-
-    /// <summary>Waits for the fonts <see cref="StartLoading"/> began and makes their textures; on the window's thread.</summary>
-    public void FinishLoading()
-    {
-        if (_loading is not { } loading)
-            return;
-        var keys = _loadingKeys!;
-        _loading = null;
-        _loadingKeys = null;
-        for (var i = 0; i < loading.Length; i++)
-            Install(FromKey(keys[i]), loading[i].GetAwaiter().GetResult());
-    }
-
-    /// <summary>
-    /// The atlas size a draw uses: the exact size once loaded; for steady text one of the exact sizes while
-    /// they last; otherwise the next shared size up.
-    /// </summary>
-    private int SizeFor(bool bold, float pixelSize, bool steady)
-    {
         var size = Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
-        if (_fonts.TryGetValue((bold, size), out _) || WantedAt(Key(bold, size)) >= 0)
-            return size;
+        if (_fonts.TryGetValue((bold, size), out var exact))
+            return exact;
         if (steady && _exactCount < MaxExactSizes && size <= SharedSizes[^1])
         {
             _exactCount++;
-            return size;
+            return Load(bold, size);
         }
+        var shared = SharedSizes[^1];
         foreach (var s in SharedSizes)
         {
             if (s >= size)
-                return s;
+            {
+                shared = s;
+                break;
+            }
         }
-        return SharedSizes[^1];
+        return _fonts.TryGetValue((bold, shared), out var font) ? font : Load(bold, shared);
     }
 
     /// <summary>Advance of a character as a share of the font size, from the font's own glyph metrics.</summary>
@@ -156,38 +99,20 @@ internal sealed class UiFonts : IDisposable
 
     private static int Advance(GlyphInfo glyph) => glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width + glyph.OffsetX;
 
-    private Font Load((bool Bold, int Size) key) => Install(key, Rasterise(key.Bold, key.Size));
-
-    private FontRaster? Rasterise(bool bold, int size) => FontRaster.Rasterise(bold ? _boldPath! : _regularPath!, size, _codepoints);
-
-    private static int Key(bool bold, int size) => size * 2 + (bold ? 1 : 0);
-
-    private int WantedAt(int key)
+    private Font Load(bool bold, int size)
     {
-        for (var i = 0; i < _wanted.Count; i++)
+        var path = bold ? _boldPath! : _regularPath!;
+        var font = Raylib_cs.Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+        if (font.Texture.Id == 0)
         {
-            if (_wanted[i] == key)
-                return i;
-        }
-        return -1;
-    }
-
-    private static (bool Bold, int Size) FromKey(int key) => ((key & 1) != 0, key / 2);
-
-    private Font Install((bool Bold, int Size) key, FontRaster? raster)
-    {
-        if (WantedAt(Key(key.Bold, key.Size)) is >= 0 and var at)
-            _wanted.RemoveAt(at);
-        if (raster?.Upload() is { } font)
-        {
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            Log.Warning($"UI font '{path}' failed to load at {size} px");
+            font = Raylib_cs.Raylib.GetFontDefault();
         }
         else
         {
-            Log.Warning($"UI font '{(key.Bold ? _boldPath : _regularPath)}' failed to load at {key.Size} px");
-            font = Raylib_cs.Raylib.GetFontDefault();
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
-        _fonts[key] = font;
+        _fonts[(bold, size)] = font;
         return font;
     }
 
@@ -212,7 +137,6 @@ internal sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
-        FinishLoading();
         var defaultId = _regularPath == null ? 0u : Raylib_cs.Raylib.GetFontDefault().Texture.Id;
         foreach (var font in _fonts.Values)
             if (font.Texture.Id != 0 && font.Texture.Id != defaultId)
@@ -220,6 +144,5 @@ internal sealed class UiFonts : IDisposable
         _fonts.Clear();
         _advances.Clear();
         _measuredWeights.Clear();
-        _wanted.Clear();
     }
 }

@@ -14,8 +14,7 @@ namespace Slidefall.Engine.Raylib.UI;
 /// triangles of <see cref="ShapeGeometry"/> (so rounded corners, circles, rings, stars and fills look the same
 /// turned or scaled), pictures textured from their PNG file; labels use the shipped font found under
 /// <c>assets/fonts</c> of the application folder. While the layer is alive it provides the text measurement
-/// (<see cref="FontMetrics.Current"/>). Needs the window to exist. A font size is rasterised the first time a
-/// frame draws text at it, on a worker while the 3D scene is drawn (<see cref="Prepare"/>).
+/// (<see cref="FontMetrics.Current"/>). Needs the window to exist; fonts load on the first draw.
 /// </summary>
 public sealed class UiScreenLayer : IScreenLayer, IDisposable
 {
@@ -26,12 +25,9 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
 
     private readonly string _fontFolder;
     private readonly List<Graphic> _graphics = new();
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<int> _canvasEnds = new();
     private UiFonts? _fonts;
     private RaylibFontMetrics? _metrics;
     private UiTextures? _textures;
-    private bool _prepared;
 
     /// <param name="fontFolder">Where the font files are; the application's assets/fonts when null.</param>
     public UiScreenLayer(string? fontFolder = null)
@@ -61,39 +57,16 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
         _textures ??= new UiTextures();
     }
 
-    /// <summary>
-    /// Collects what the frame draws and starts rasterising, on a worker, the fonts it lacks, so that work goes
-    /// on while the 3D scene is drawn.
-    /// </summary>
-    public void Prepare(Runtime runtime)
-    {
-        Initialize();
-        _graphics.Clear();
-        _canvases.Clear();
-        _canvasEnds.Clear();
-        foreach (var canvas in Canvas.RootCanvases(runtime))
-        {
-            canvas.CollectGraphics(_graphics);
-            _canvases.Add(canvas);
-            _canvasEnds.Add(_graphics.Count);
-        }
-        WantFonts();
-        _fonts!.StartLoading();
-        _prepared = true;
-    }
-
     public void Draw(Runtime runtime)
     {
-        if (!_prepared)
-            Prepare(runtime);
-        _prepared = false;
-        _fonts!.FinishLoading();
-        for (var c = 0; c < _canvases.Count; c++)
+        Initialize();
+        foreach (var canvas in Canvas.RootCanvases(runtime))
         {
-            var scale = _canvases[c].ScaleFactor;
-            for (var i = c == 0 ? 0 : _canvasEnds[c - 1]; i < _canvasEnds[c]; i++)
+            _graphics.Clear();
+            canvas.CollectGraphics(_graphics);
+            foreach (var graphic in _graphics)
             {
-                switch (_graphics[i])
+                switch (graphic)
                 {
                     case Image image when image.GetComponent<InverseMask>() is { Hole: not null } cut:
                         DrawAround(image, cut);
@@ -102,33 +75,12 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
                         DrawImage(image);
                         break;
                     case TextGraphic text:
-                        DrawText(text, scale);
+                        DrawText(text, canvas.ScaleFactor);
                         break;
                 }
             }
         }
         DrawFocus();
-    }
-
-    /// <summary>Notes the font of every run the frame draws.</summary>
-    private void WantFonts()
-    {
-        for (var c = 0; c < _canvases.Count; c++)
-        {
-            var scale = _canvases[c].ScaleFactor;
-            for (var i = c == 0 ? 0 : _canvasEnds[c - 1]; i < _canvasEnds[c]; i++)
-            {
-                if (_graphics[i] is not TextGraphic label || !TextPlacement.Of(label, scale, out var placement))
-                    continue;
-                var runs = label.Layout.Runs;
-                for (var r = 0; r < runs.Count; r++)
-                {
-                    var pixelSize = runs[r].Size * placement.Scale * placement.Grow;
-                    if (pixelSize >= 1f && label.ModulateColor(label.ColorOf(runs[r])).a > 0f)
-                        _fonts!.Want(runs[r].Bold, pixelSize, placement.Steady);
-                }
-            }
-        }
     }
 
     /// <summary>The image drawn piece by piece under a scissor, leaving its mask's rectangle empty.</summary>
@@ -208,11 +160,18 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
 
     private void DrawText(TextGraphic label, float canvasScale)
     {
-        if (!TextPlacement.Of(label, canvasScale, out var placement))
+        var layout = label.Layout;
+        if (layout.Runs.Count == 0)
             return;
-        var (m, scale, steady, grow) = (placement.Matrix, placement.Scale, placement.Steady, placement.Grow);
+        var m = label.RectTransform.WorldMatrix;
+        var scale = new Vector2(m.M11, m.M12).Length();
+        if (scale <= 0f)
+            return;
         var angle = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
         var turned = MathF.Abs(angle) > 0.01f;
+        // Text at the canvas's own scale is steady; anything else is passing through an animation.
+        var steady = MathF.Abs(scale - canvasScale) < 1e-3f;
+        var grow = steady ? Growth(layout, scale) : 1f;
         var anchor = Vector2.Zero;
         if (grow > 1f)
         {
@@ -220,7 +179,7 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
             var at = AlignmentMath.Factors(label.alignment);
             anchor = new Vector2(area.X + area.Width * at.X, area.Y + area.Height * at.Y);
         }
-        foreach (var run in label.Layout.Runs)
+        foreach (var run in layout.Runs)
         {
             var color = label.ModulateColor(label.ColorOf(run));
             if (color.a <= 0f)
@@ -245,6 +204,16 @@ public sealed class UiScreenLayer : IScreenLayer, IDisposable
                 x += _metrics!.Advance(rune, run.Bold) * pixelSize;
             }
         }
+    }
+
+    /// <summary>How much larger a label must be drawn for its smallest run to reach the minimum size.</summary>
+    private static float Growth(TextLayout layout, float scale)
+    {
+        var smallest = float.MaxValue;
+        var runs = layout.Runs;
+        for (var i = 0; i < runs.Count; i++)
+            smallest = MathF.Min(smallest, runs[i].Size * scale);
+        return smallest > 0f && smallest < MinimumTextPixels ? MinimumTextPixels / smallest : 1f;
     }
 
     private static void DrawFocus()
