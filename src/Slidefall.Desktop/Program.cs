@@ -148,6 +148,10 @@ public static class Program
             }
             return NoDisplay(problem);
         }
+        // While the worker is still busy, the software renderer's first use of each kind of draw is paid here
+        // rather than in the first frame that shows the game.
+        if (!starting.IsCompleted)
+            backend.WarmUp();
         // Rethrows a faulty data file's or an unusable data folder's own exception.
         using var runtime = starting.GetAwaiter().GetResult();
         if (backend.FitNote is { } note)

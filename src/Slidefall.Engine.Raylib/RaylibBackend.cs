@@ -89,6 +89,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         return backend;
     }
 
+    /// <summary>Pays the first frame's first-use costs early; see <see cref="RendererWarmUp"/>.</summary>
+    public void WarmUp() => RendererWarmUp.Draw(_renderer.Painter, RL.GetRenderWidth(), RL.GetRenderHeight());
+
     /// <summary>Window fills the screen without a frame, or returns to its size.</summary>
     public void ToggleFullScreen()
     {
