@@ -52,6 +52,22 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>
+    /// The object's mesh, as <c>GetComponent&lt;MeshFilter&gt;()</c> finds it: the renderer asks every frame, and
+    /// a test for the one component type costs far less than the generic lookup.
+    /// </summary>
+    internal Mesh? DrawnMesh
+    {
+        get
+        {
+            var components = SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is MeshFilter filter && !filter.IsDestroyed)
+                    return filter.sharedMesh;
+            return null;
+        }
+    }
+
     /// <summary>World bounds of the drawn mesh (unrotated), or an empty box at the position without a mesh.</summary>
     public Bounds Bounds
     {
