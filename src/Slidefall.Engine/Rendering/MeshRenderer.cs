@@ -52,19 +52,22 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    // The first live mesh filter, kept between frames: components are only ever appended, so it stays the first
+    // until it is destroyed. A copy looks for its own.
+    [NotCopied] private MeshFilter? _filter;
+
     /// <summary>
-    /// The object's mesh, as <c>GetComponent&lt;MeshFilter&gt;()</c> finds it: the renderer asks every frame, and
-    /// a test for the one component type costs far less than the generic lookup.
+    /// The object's mesh, as <c>GetComponent&lt;MeshFilter&gt;()</c> finds it: the renderer asks every frame, and the
+    /// generic lookup cost more than drawing a box.
     /// </summary>
     internal Mesh? DrawnMesh
     {
         get
         {
-            var components = SceneObject.Components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is MeshFilter filter && !filter.IsDestroyed)
-                    return filter.sharedMesh;
-            return null;
+            if (_filter is { IsDestroyed: false } kept && ReferenceEquals(kept.SceneObject, SceneObject))
+                return kept.sharedMesh;
+            _filter = GetComponent<MeshFilter>();
+            return _filter?.sharedMesh;
         }
     }
 
