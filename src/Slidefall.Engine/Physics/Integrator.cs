@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Slidefall.Engine.Physics;
 
 /// <summary>
-/// The fixed step of the bodies: requested positions first, then gravity, forces and spin, then each awake
+/// The fixed step of the bodies: gravity, forces and spin, then each awake
 /// gravity-driven body moved one axis at a time (y, then x, then z) by the sweeper. Bodies are handled in a fixed
 /// order (lowest first when falling), which makes stacks settle exactly and every run repeatable. A body at rest
 /// sleeps until something changes next to it.
@@ -15,10 +15,9 @@ internal sealed class Integrator
     private readonly ChangeTracker _changes;
     private readonly SpatialGrid _grid;
 
-    // Bodies moved by gravity (and bodies whose mode changed since the last step), and bodies with a requested
-    // position, in registration order; the order along an axis is kept from step to step.
+    // Bodies moved by gravity (and bodies whose mode changed since the last step), in registration order; the
+    // order along an axis is kept from step to step.
     private readonly List<Rigidbody> _active = new();
-    private readonly List<Rigidbody> _positionRequests = new();
     private readonly List<Rigidbody> _yOrder = new();
     private readonly List<Rigidbody> _moving = new();
     private Vector3 _gravity = PhysicsWorld.DefaultGravity;
@@ -50,8 +49,6 @@ internal sealed class Integrator
     {
         b.Active = true;
         _active.Add(b);
-        if (b.PendingPosition != null)
-            PositionRequested(b);
     }
 
     public void Remove(Rigidbody b)
@@ -62,9 +59,6 @@ internal sealed class Integrator
         if (b.Active)
             SerialOrder.Remove(_active, b);
         b.Active = false;
-        if (b.PositionRequested)
-            _positionRequests.Remove(b);
-        b.PositionRequested = false;
     }
 
     /// <summary>The body switched between kinematic and gravity-driven: the next step takes note.</summary>
@@ -74,43 +68,6 @@ internal sealed class Integrator
             return;
         b.Active = true;
         SerialOrder.Insert(_active, b);
-    }
-
-    public void PositionRequested(Rigidbody b)
-    {
-        if (b.PositionRequested)
-            return;
-        b.PositionRequested = true;
-        _positionRequests.Add(b);
-    }
-
-    public void ApplyPositionRequests()
-    {
-        if (_positionRequests.Count == 0)
-            return;
-        // In registration order: a request for a body inside another lands relative to where that one went.
-        for (var i = 1; i < _positionRequests.Count; i++)
-        {
-            var b = _positionRequests[i];
-            var j = i - 1;
-            while (j >= 0 && _positionRequests[j].Serial > b.Serial)
-            {
-                _positionRequests[j + 1] = _positionRequests[j];
-                j--;
-            }
-            _positionRequests[j + 1] = b;
-        }
-        for (var i = 0; i < _positionRequests.Count; i++)
-        {
-            var b = _positionRequests[i];
-            b.PositionRequested = false;
-            if (b.PendingPosition is { } target)
-            {
-                b.PendingPosition = null;
-                b.Transform.Position = target;
-            }
-        }
-        _positionRequests.Clear();
     }
 
     public void Simulate(float dt)

@@ -17,7 +17,7 @@ namespace Slidefall.Engine.Physics;
 /// still touch. Leaving the world (destroyed, disabled, deactivated) reports no exit or end.</para>
 /// <para>The world holds who is registered and runs the step; the work is its collaborators': bodies and their
 /// colliders (<see cref="BodyResolver"/>), cached shapes (<see cref="ShapeSync"/>), what changed
-/// (<see cref="ChangeTracker"/>), the bodies' step (<see cref="Integrator"/>) and sweeps (<see cref="Sweeper"/>),
+/// (<see cref="ChangeTracker"/>), requested positions, the bodies' step (<see cref="Integrator"/>) and sweeps (<see cref="Sweeper"/>),
 /// triggers, contacts and their delivery, and the queries.</para>
 /// </summary>
 public sealed class PhysicsWorld
@@ -38,6 +38,7 @@ public sealed class PhysicsWorld
     private readonly TriggerTracker _triggers;
     private readonly ContactTracker _contacts;
     private readonly Integrator _integrator;
+    private readonly PositionRequests _requests = new();
     private readonly WorldQueries _queries;
     private int _serial;
     private bool _stepping;
@@ -171,6 +172,8 @@ public sealed class PhysicsWorld
         b.Serial = ++_serial;
         _bodies.Add(b);
         _integrator.Add(b);
+        if (b.PendingPosition != null)
+            _requests.Add(b);
         _resolver.MarkDirty();
     }
 
@@ -180,6 +183,7 @@ public sealed class PhysicsWorld
             return;
         _bodies.Remove(b);
         _integrator.Remove(b);
+        _requests.Remove(b);
         b.World = null;
         b.Serial = 0;
         b.Colliders.Clear();
@@ -192,7 +196,7 @@ public sealed class PhysicsWorld
     /// <summary>The body switched between kinematic and gravity-driven: the next step takes note.</summary>
     internal void ModeChanged(Rigidbody b) => _integrator.ModeChanged(b);
 
-    internal void PositionRequested(Rigidbody b) => _integrator.PositionRequested(b);
+    internal void PositionRequested(Rigidbody b) => _requests.Add(b);
 
     internal void TransformMoved(Transform t) => _shapes.TransformMoved(t);
 
@@ -223,7 +227,7 @@ public sealed class PhysicsWorld
         try
         {
             _resolver.Resolve();
-            _integrator.ApplyPositionRequests();
+            _requests.Apply();
             _shapes.Sync();
             _integrator.Simulate(dt);
             // Moved bodies refreshed their own colliders; a body inside a moved body has to be found by a full pass.
