@@ -58,10 +58,11 @@ internal sealed class Sweeper
         var tol = new Vector3(PhysicsWorld.ContactTolerance * 2f);
         _candidates.Clear();
         _grid.Gather(min - tol, max + tol, _grid.NextMark(), _candidates);
+        var layer = body.SceneObject.Layer;
         for (var i = _candidates.Count - 1; i >= 0; i--)
         {
             var c = _candidates[i];
-            if (!IsSolid(c) || c.Body == body || _layers.Ignores(body.SceneObject.Layer, c.SceneObject.Layer))
+            if (!IsSolid(c) || c.Body == body || _layers.Ignores(layer, c.SceneObject.Layer))
                 _candidates.RemoveAt(i);
         }
         if (_candidates.Count == 0)
