@@ -75,12 +75,19 @@ public sealed class MeshPainter
         var hz = new Vector3(world.M31, world.M32, world.M33) * 0.5f;
         Rlgl.CheckRenderBatchLimit(3 * 5 * 4);
         Rlgl.Begin(DrawMode.Quads);
-        Face(centre + hx, hy, hz, hx, color, edgeColor, edgeWidth);
-        Face(centre - hx, hy, hz, -hx, color, edgeColor, edgeWidth);
-        Face(centre + hy, hx, hz, hy, color, edgeColor, edgeWidth);
-        Face(centre - hy, hx, hz, -hy, color, edgeColor, edgeWidth);
-        Face(centre + hz, hx, hy, hz, color, edgeColor, edgeWidth);
-        Face(centre - hz, hx, hy, -hz, color, edgeColor, edgeWidth);
+        // Opposite faces share one normal, turned outwards on each (a flat box keeps it as it is on both).
+        var nx = Vector3.Cross(hy, hz);
+        var ny = Vector3.Cross(hx, hz);
+        var nz = Vector3.Cross(hx, hy);
+        var dx = Vector3.Dot(nx, hx);
+        var dy = Vector3.Dot(ny, hy);
+        var dz = Vector3.Dot(nz, hz);
+        Face(centre + hx, hy, hz, dx < 0f ? -nx : nx, color, edgeColor, edgeWidth);
+        Face(centre - hx, hy, hz, dx > 0f ? -nx : nx, color, edgeColor, edgeWidth);
+        Face(centre + hy, hx, hz, dy < 0f ? -ny : ny, color, edgeColor, edgeWidth);
+        Face(centre - hy, hx, hz, dy > 0f ? -ny : ny, color, edgeColor, edgeWidth);
+        Face(centre + hz, hx, hy, dz < 0f ? -nz : nz, color, edgeColor, edgeWidth);
+        Face(centre - hz, hx, hy, dz > 0f ? -nz : nz, color, edgeColor, edgeWidth);
         Rlgl.End();
     }
 
@@ -140,40 +147,49 @@ public sealed class MeshPainter
         var position = Vector3.Transform(local, world);
         var normal = Vector3.TransformNormal(local, world);
         SetColor(Shade(color, normal, position));
-        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+        BatchVertex.Add(position.X, position.Y, position.Z);
     }
 
-    private void Face(Vector3 centre, Vector3 u, Vector3 v, Vector3 outward, Color color, Color edgeColor, float edgeWidth)
+    /// <summary>One face, unless it is turned away from the camera; <paramref name="normal"/> points out of the shape.</summary>
+    private void Face(Vector3 centre, Vector3 u, Vector3 v, Vector3 normal, Color color, Color edgeColor, float edgeWidth)
     {
-        var normal = Vector3.Cross(u, v);
-        if (Vector3.Dot(normal, outward) < 0f)
-            normal = -normal;
         if (Vector3.Dot(normal, ToCamera(centre)) <= 0f)
             return;
-        var shaded = Shade(color, normal, centre);
         if (_pattern != null)
         {
             PatternFace(centre, u, v, normal, color, _pattern.patternColor with { a = color.a });
             return;
         }
+        // The face and its frame share one light and one fog.
+        var light = LightOf(normal);
+        var fog = FogAt(centre);
         var lu = u.Length();
         var lv = v.Length();
         var edge = MathF.Min(edgeWidth, 0.5f * MathF.Min(lu, lv));
         if (edge <= 0f || lu <= 0f || lv <= 0f)
         {
-            SetColor(shaded);
+            SetColor(Shaded(color, light, fog));
             Corners(centre, -u, -v, u, v);
             return;
         }
         var iu = u * (1f - edge / lu);
         var iv = v * (1f - edge / lv);
-        SetColor(shaded);
-        Corners(centre, -iu, -iv, iu, iv);
-        SetColor(Shade(edgeColor, normal, centre));
-        Corners(centre, -u, iv, u, v);
-        Corners(centre, -u, -v, u, -iv);
-        Corners(centre, -u, -iv, -iu, iv);
-        Corners(centre, iu, -iv, u, iv);
+        // The twelve corners of the inner rectangle and the four strips around it.
+        var left = centre + -u;
+        var right = centre + u;
+        var innerLeft = centre + -iu;
+        var innerRight = centre + iu;
+        var leftBelow = left + -iv;
+        var leftAbove = left + iv;
+        var rightBelow = right + -iv;
+        var rightAbove = right + iv;
+        SetColor(Shaded(color, light, fog));
+        Send(innerLeft + -iv, innerRight + -iv, innerRight + iv, innerLeft + iv);
+        SetColor(Shaded(edgeColor, light, fog));
+        Send(leftAbove, rightAbove, right + v, left + v);
+        Send(left + -v, right + -v, rightBelow, leftBelow);
+        Send(leftBelow, innerLeft + -iv, innerLeft + iv, leftAbove);
+        Send(innerRight + -iv, rightBelow, rightAbove, innerRight + iv);
     }
 
     /// <summary>
@@ -189,10 +205,12 @@ public sealed class MeshPainter
         var sv = scale.Y;
         if (MathF.Abs(su) > MaxRepeats || MathF.Abs(sv) > MaxRepeats || !float.IsFinite(su + sv + offset.X + offset.Y))
         {
+            Rlgl.CheckRenderBatchLimit(4);
             SetColor(Shade(Color.Lerp(first, second, 0.5f), normal, centre));
             Corners(centre, -u, -v, u, v);
             return;
         }
+        var light = LightOf(normal);
         var a0 = 0f;
         while (a0 < 1f)
         {
@@ -213,7 +231,7 @@ public sealed class MeshPainter
                     Rlgl.CheckRenderBatchLimit(4);
                     // Shaded at the cell's own middle, so a long strip fades into the fog along its length.
                     var middle = centre + u * (a0 + a1 - 1f) + v * (b0 + b1 - 1f);
-                    SetColor(Shade(((iu + iv) & 1) == 0 ? first : second, normal, middle));
+                    SetColor(Shaded(((iu + iv) & 1) == 0 ? first : second, light, FogAt(middle)));
                     Corners(centre, u0, v0, u1, v1);
                 }
                 b0 = b1;
@@ -235,16 +253,15 @@ public sealed class MeshPainter
     }
 
     /// <summary>Emits the rectangle between two opposite corners given as offsets along the face's axes.</summary>
-    private static void Corners(Vector3 centre, Vector3 u0, Vector3 v0, Vector3 u1, Vector3 v1)
+    private static void Corners(Vector3 centre, Vector3 u0, Vector3 v0, Vector3 u1, Vector3 v1) =>
+        Send(centre + u0 + v0, centre + u1 + v0, centre + u1 + v1, centre + u0 + v1);
+
+    private static void Send(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
-        var a = centre + u0 + v0;
-        var b = centre + u1 + v0;
-        var c = centre + u1 + v1;
-        var d = centre + u0 + v1;
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        BatchVertex.Add(a.X, a.Y, a.Z);
+        BatchVertex.Add(b.X, b.Y, b.Z);
+        BatchVertex.Add(c.X, c.Y, c.Z);
+        BatchVertex.Add(d.X, d.Y, d.Z);
     }
 
     internal ViewSetup View => _view;
@@ -264,21 +281,33 @@ public sealed class MeshPainter
 
     internal Vector3 ToCamera(Vector3 point) => _view.Orthographic ? -_view.Forward : _view.Position - point;
 
-    internal Color Shade(Color color, Vector3 normal, Vector3 at)
+    internal Color Shade(Color color, Vector3 normal, Vector3 at) => Shaded(color, LightOf(normal), FogAt(at));
+
+    /// <summary>How much of a colour a face with this normal keeps: the ambient share and the light falling on it.</summary>
+    private float LightOf(Vector3 normal)
     {
         var lengthSquared = normal.LengthSquared();
         var light = lengthSquared > 0f ? Vector3.Dot(normal, _view.ToLight) / MathF.Sqrt(lengthSquared) : 1f;
-        var k = Ambient + (1f - Ambient) * Math.Clamp(light / _frontLight, 0f, 1f);
-        var shaded = new Color(color.r * k, color.g * k, color.b * k, color.a);
-        if (!_view.Fog)
-            return shaded;
-        var distance = Vector3.Distance(at, _view.Position);
-        var span = MathF.Max(1e-3f, _view.FogEnd - _view.FogStart);
-        var f = Math.Clamp((distance - _view.FogStart) / span, 0f, 1f);
-        return Color.Lerp(shaded, _view.FogColor with { a = color.a }, f);
+        return Ambient + (1f - Ambient) * Math.Clamp(light / _frontLight, 0f, 1f);
     }
 
-    internal static void SetColor(Color c) => Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    /// <summary>How far towards the fog colour a point's colour goes (0 without fog).</summary>
+    private float FogAt(Vector3 at)
+    {
+        if (!_view.Fog)
+            return 0f;
+        var distance = Vector3.Distance(at, _view.Position);
+        var span = MathF.Max(1e-3f, _view.FogEnd - _view.FogStart);
+        return Math.Clamp((distance - _view.FogStart) / span, 0f, 1f);
+    }
+
+    private Color Shaded(Color color, float light, float fog)
+    {
+        var shaded = new Color(color.r * light, color.g * light, color.b * light, color.a);
+        return _view.Fog ? Color.Lerp(shaded, _view.FogColor with { a = color.a }, fog) : shaded;
+    }
+
+    internal static void SetColor(Color c) => BatchVertex.Color(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     internal static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
 }

@@ -173,7 +173,7 @@ public sealed class SceneRenderer
 
     private void DrawRenderer(MeshRenderer renderer, Material material)
     {
-        var mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
+        var mesh = renderer.DrawnMesh;
         if (mesh == null || material.color.a <= 0f)
             return;
         var world = Matrix4x4.CreateScale(mesh.Size * renderer.drawScale) * renderer.Transform.LocalToWorldMatrix;

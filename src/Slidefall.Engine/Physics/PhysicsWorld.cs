@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slidefall.Engine.Core;
+using Slidefall.Engine.Maths;
 
 namespace Slidefall.Engine.Physics;
 
@@ -14,8 +15,12 @@ namespace Slidefall.Engine.Physics;
 /// <para>After moving, each trigger compares the colliders it overlaps (touching counts) with those of the
 /// previous step; contacts are the solid pairs a body was stopped by or pushed out of, and last while the two
 /// still touch. Leaving the world (destroyed, disabled, deactivated) reports no exit or end.</para>
+/// <para>The world holds who is registered and runs the step; the work is its collaborators': bodies and their
+/// colliders (<see cref="BodyResolver"/>), cached shapes (<see cref="ShapeSync"/>), what changed
+/// (<see cref="ChangeTracker"/>), requested positions, the bodies' step (<see cref="Integrator"/>) and sweeps (<see cref="Sweeper"/>),
+/// triggers, contacts and their delivery, and the queries.</para>
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed class PhysicsWorld
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
@@ -24,76 +29,49 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-
-    // Short lists in registration order, so a step or query touches only what can change: bodies moved by
-    // gravity (and bodies whose mode changed since the last step), bodies with a requested position, transforms
-    // moved above registered colliders, colliders whose shape is out of date, triggers, colliders with contacts.
-    private readonly List<Rigidbody> _active = new();
-    private readonly List<Rigidbody> _positionRequests = new();
-    private readonly List<Transform> _moved = new();
-    private readonly List<Collider> _dirty = new();
-    private readonly List<Collider> _triggers = new();
-    private readonly List<Collider> _inContact = new();
     private readonly SpatialGrid _grid = new();
-    private readonly List<Collider> _candidates = new();
-    private readonly List<Collider> _cellScratch = new();
-    private readonly List<Collider> _found = new();
-    private readonly List<RaycastHit> _hits = new();
-    private readonly List<Rigidbody> _yOrder = new();
-    private readonly List<Rigidbody> _moving = new();
-    private readonly List<PhysicsEvent> _events = new();
-    private readonly PairList _scratchPairs = new();
+    private readonly LayerCollisionMatrix _layers = new();
+    private readonly ChangeTracker _changes = new();
+    private readonly BodyResolver _resolver;
+    private readonly ShapeSync _shapes;
+    private readonly EventDispatcher _events;
+    private readonly TriggerTracker _triggers;
+    private readonly ContactTracker _contacts;
+    private readonly Integrator _integrator;
+    private readonly PositionRequests _requests = new();
+    private readonly WorldQueries _queries;
     private int _serial;
-    private int _syncedStamp = int.MinValue;
-    private int _hierarchyStamp = int.MinValue;
-    private bool _bodiesDirty;
     private bool _stepping;
-    private bool _nestedBodies;
 
-    // Set when a step may change what touches what; a step without it keeps every trigger and contact list.
-    private bool _eventful = true;
-
-    private Vector3 _gravity = DefaultGravity;
-    private bool _wakeAll;
-
-    // Everything that moved, appeared, vanished or changed shape since the last step: bodies at rest near it wake.
-    private Vector3 _changedMin = new(float.PositiveInfinity);
-    private Vector3 _changedMax = new(float.NegativeInfinity);
+    public PhysicsWorld()
+    {
+        _resolver = new BodyResolver(this, _bodies, _colliders, _changes);
+        _shapes = new ShapeSync(this, _colliders, _grid, _changes, _resolver);
+        _events = new EventDispatcher(this);
+        _triggers = new TriggerTracker(this, _grid, _events);
+        _contacts = new ContactTracker(this, _events);
+        _integrator = new Integrator(new Sweeper(_grid, _layers, _contacts, _changes), _changes, _grid);
+        _queries = new WorldQueries(_grid, _shapes);
+    }
 
     public Vector3 Gravity
     {
-        get => _gravity;
-        set
-        {
-            if (_gravity == value)
-                return;
-            _gravity = value;
-            _wakeAll = true;
-        }
+        get => _integrator.Gravity;
+        set => _integrator.Gravity = value;
     }
 
-    // Per layer, the layers whose solid shapes a moving body of that layer passes through.
-    private readonly int[] _ignoredLayers = new int[32];
-
     public int ColliderCount => _colliders.Count;
+
+    public int BodyCount => _bodies.Count;
 
     /// <summary>Bodies on either layer pass through solid shapes on the other (a crowd that must not jam itself).</summary>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
-        if ((uint)layer1 >= 32 || (uint)layer2 >= 32)
-            return;
-        if (ignore)
-        {
-            _ignoredLayers[layer1] |= 1 << layer2;
-            _ignoredLayers[layer2] |= 1 << layer1;
-        }
-        else
-        {
-            _ignoredLayers[layer1] &= ~(1 << layer2);
-            _ignoredLayers[layer2] &= ~(1 << layer1);
-        }
-        _wakeAll = true;
+        if (_layers.Set(layer1, layer2, ignore))
+            _integrator.WakeAll();
     }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) => _layers.Get(layer1, layer2);
 
     /// <summary>
     /// Prepares the broad phase for a box that bodies will move through (a course), with room in each two-unit
@@ -108,18 +86,42 @@ public sealed partial class PhysicsWorld
         _grid.Reserve(min, max, Math.Clamp(shapesPerCell, 4, 1024));
     }
 
-    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
-        (uint)layer1 < 32 && (uint)layer2 < 32 && (_ignoredLayers[layer1] & (1 << layer2)) != 0;
-
-    private bool IgnoresLayers(int layer1, int layer2) => (uint)layer1 < 32 && (_ignoredLayers[layer1] & (1 << (layer2 & 31))) != 0;
-
-    public int BodyCount => _bodies.Count;
-
     /// <summary>The box the broad phase takes as holding every gridded shape (exactly those, after a refresh).</summary>
     internal (Vector3 Min, Vector3 Max) OccupiedBox => (_grid.OccupiedMin, _grid.OccupiedMax);
 
     /// <summary>Cached world shapes are out of date: some transform or shape changed since they were computed.</summary>
-    internal bool IsStale => _syncedStamp != Transform.ChangeStamp;
+    internal bool IsStale => _shapes.IsStale;
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>The first collider the ray meets within <paramref name="maxDistance"/> (ties go to the earlier-registered).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
+        _queries.Raycast(ray, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider the ray meets, nearest first, into the buffer; returns how many were written.</summary>
+    public int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
+        _queries.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider the ray meets, nearest first (ties by registration order).</summary>
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
+        _queries.RaycastAll(ray, maxDistance, layerMask, triggers);
+
+    /// <summary>Colliders overlapping an axis-aligned box (touching counts), in registration order, into the buffer.</summary>
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
+        _queries.OverlapBoxNonAlloc(center, halfExtents, results, layerMask, triggers);
+
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
+        _queries.OverlapBox(center, halfExtents, layerMask, triggers);
+
+    /// <summary>Colliders overlapping a sphere (touching counts), in registration order, into the buffer.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
+        _queries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers);
+
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
+        _queries.OverlapSphere(center, radius, layerMask, triggers);
+
+    /// <summary>The point of the collider nearest to a point (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point, Collider collider) => collider.ClosestPoint(point);
 
     // ---------------------------------------------------------------- registration
 
@@ -137,10 +139,10 @@ public sealed partial class PhysicsWorld
         c.RefreshShape();
         c.SyncedTrigger = c.isTrigger;
         if (c.isTrigger)
-            BecameTrigger(c);
+            _triggers.BecameTrigger(c);
         _grid.Insert(c);
-        Changed(c.Min, c.Max);
-        _bodiesDirty = true;
+        _changes.Add(c.Min, c.Max);
+        _resolver.MarkDirty();
     }
 
     internal void Unregister(Collider c)
@@ -149,21 +151,17 @@ public sealed partial class PhysicsWorld
             return;
         _colliders.Remove(c);
         c.Transform.CountCollider(-1);
-        if (c.InTriggerList)
-            RemoveBySerial(_triggers, c);
-        c.InTriggerList = false;
-        if (c.InContactList)
-            RemoveBySerial(_inContact, c);
-        c.InContactList = false;
+        _triggers.Remove(c);
+        _contacts.Remove(c);
         _grid.Remove(c);
-        Changed(c.Min, c.Max);
+        _changes.Add(c.Min, c.Max);
         c.World = null;
         c.Serial = 0;
         c.Body = null;
         c.Inside?.Clear();
         c.Touching?.Clear();
         c.TouchingNext?.Clear();
-        _bodiesDirty = true;
+        _resolver.MarkDirty();
     }
 
     internal void Register(Rigidbody b)
@@ -173,11 +171,10 @@ public sealed partial class PhysicsWorld
         b.World = this;
         b.Serial = ++_serial;
         _bodies.Add(b);
-        b.Active = true;
-        _active.Add(b);
+        _integrator.Add(b);
         if (b.PendingPosition != null)
-            PositionRequested(b);
-        _bodiesDirty = true;
+            _requests.Add(b);
+        _resolver.MarkDirty();
     }
 
     internal void Unregister(Rigidbody b)
@@ -185,99 +182,39 @@ public sealed partial class PhysicsWorld
         if (b.World != this)
             return;
         _bodies.Remove(b);
-        if (b.InOrder)
-            _yOrder.Remove(b);
-        b.InOrder = false;
-        if (b.Active)
-            RemoveBySerial(_active, b);
-        b.Active = false;
-        if (b.PositionRequested)
-            _positionRequests.Remove(b);
-        b.PositionRequested = false;
+        _integrator.Remove(b);
+        _requests.Remove(b);
         b.World = null;
         b.Serial = 0;
         b.Colliders.Clear();
         b.PendingAcceleration = Vector3.Zero;
         b.PendingPosition = null;
         b.Sleeping = false;
-        _bodiesDirty = true;
+        _resolver.MarkDirty();
     }
 
     /// <summary>The body switched between kinematic and gravity-driven: the next step takes note.</summary>
-    internal void ModeChanged(Rigidbody b)
-    {
-        if (b.Active)
-            return;
-        b.Active = true;
-        InsertBySerial(_active, b);
-    }
+    internal void ModeChanged(Rigidbody b) => _integrator.ModeChanged(b);
 
-    internal void PositionRequested(Rigidbody b)
-    {
-        if (b.PositionRequested)
-            return;
-        b.PositionRequested = true;
-        _positionRequests.Add(b);
-    }
+    internal void PositionRequested(Rigidbody b) => _requests.Add(b);
 
-    internal void TransformMoved(Transform t) => _moved.Add(t);
+    internal void TransformMoved(Transform t) => _shapes.TransformMoved(t);
 
-    internal void MarkDirty(Collider c)
-    {
-        if (c.Dirty)
-            return;
-        c.Dirty = true;
-        _dirty.Add(c);
-    }
+    internal void MarkDirty(Collider c) => _shapes.MarkDirty(c);
 
-    internal void BecameTrigger(Collider c)
-    {
-        if (c.InTriggerList)
-            return;
-        c.InTriggerList = true;
-        InsertBySerial(_triggers, c);
-    }
+    internal void BecameTrigger(Collider c) => _triggers.BecameTrigger(c);
 
     internal Rigidbody? BodyOf(Collider c)
     {
-        ResolveBodies();
+        _resolver.Resolve();
         return c.Body;
     }
 
     /// <summary>Each collider belongs to the nearest live body on its object or up its parents.</summary>
-    internal void ResolveBodies()
-    {
-        if (_hierarchyStamp != Transform.HierarchyStamp)
-        {
-            _hierarchyStamp = Transform.HierarchyStamp;
-            _bodiesDirty = true;
-        }
-        if (!_bodiesDirty)
-            return;
-        _bodiesDirty = false;
-        _eventful = true;
-        _nestedBodies = false;
-        foreach (var b in _bodies)
-        {
-            b.Colliders.Clear();
-            for (var t = b.Transform.Parent; t != null && !_nestedBodies; t = t.Parent)
-                _nestedBodies = t.SceneObject.GetComponent<Rigidbody>() is { } outer && outer.World == this;
-        }
-        foreach (var c in _colliders)
-        {
-            c.Body = null;
-            for (var t = c.Transform; t != null; t = t.Parent)
-            {
-                var rb = t.SceneObject.GetComponent<Rigidbody>();
-                if (rb != null && rb.World == this)
-                {
-                    c.Body = rb;
-                    rb.Colliders.Add(c);
-                    break;
-                }
-            }
-        }
-    }
+    internal void ResolveBodies() => _resolver.Resolve();
+
+    /// <summary>Brings every cached world shape up to date with the transforms.</summary>
+    internal void Sync() => _shapes.Sync();
 
     // ---------------------------------------------------------------- stepping
 
@@ -289,26 +226,26 @@ public sealed partial class PhysicsWorld
         _stepping = true;
         try
         {
-            ResolveBodies();
-            ApplyPositionRequests();
-            Sync();
-            Simulate(dt);
+            _resolver.Resolve();
+            _requests.Apply();
+            _shapes.Sync();
+            _integrator.Simulate(dt);
             // Moved bodies refreshed their own colliders; a body inside a moved body has to be found by a full pass.
-            if (_nestedBodies)
-                Sync();
-            DropChangeLists();
-            _syncedStamp = Transform.ChangeStamp;
-            if (_eventful)
+            if (_resolver.NestedBodies)
+                _shapes.Sync();
+            _shapes.DropChangeLists();
+            _shapes.MarkSynced();
+            if (_changes.Eventful)
             {
-                _eventful = false;
-                FindTriggerChanges();
-                FindContactChanges();
+                _changes.Eventful = false;
+                _triggers.FindChanges();
+                _contacts.FindChanges();
             }
         }
         finally
         {
             _stepping = false;
         }
-        Dispatch();
+        _events.Dispatch();
     }
 }

@@ -52,6 +52,25 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    // The first live mesh filter, kept between frames: components are only ever appended, so it stays the first
+    // until it is destroyed. A copy looks for its own.
+    [NotCopied] private MeshFilter? _filter;
+
+    /// <summary>
+    /// The object's mesh, as <c>GetComponent&lt;MeshFilter&gt;()</c> finds it: the renderer asks every frame, and the
+    /// generic lookup cost more than drawing a box.
+    /// </summary>
+    internal Mesh? DrawnMesh
+    {
+        get
+        {
+            if (_filter is { IsDestroyed: false } kept && ReferenceEquals(kept.SceneObject, SceneObject))
+                return kept.sharedMesh;
+            _filter = GetComponent<MeshFilter>();
+            return _filter?.sharedMesh;
+        }
+    }
+
     /// <summary>World bounds of the drawn mesh (unrotated), or an empty box at the position without a mesh.</summary>
     public Bounds Bounds
     {

@@ -3,9 +3,20 @@ using Slidefall.Engine.Core;
 
 namespace Slidefall.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The trigger and contact changes a step found, delivered after it to the behaviours on both colliders' objects,
+/// unless either collider left the world (or came back as new) meanwhile.
+/// </summary>
+internal sealed class EventDispatcher
 {
-    private void Dispatch()
+    private readonly PhysicsWorld _world;
+    private readonly List<PhysicsEvent> _events = new();
+
+    public EventDispatcher(PhysicsWorld world) => _world = world;
+
+    public void Add(in PhysicsEvent e) => _events.Add(e);
+
+    public void Dispatch()
     {
         // Only a step adds events, and callbacks cannot step, so the list stays put while it is delivered.
         for (var i = 0; i < _events.Count; i++)
@@ -19,7 +30,7 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(in PhysicsEvent e, Collider self, Collider other, Vector3 normal)
     {
-        if (e.First.World != this || e.First.Serial != e.FirstSerial || e.Second.World != this || e.Second.Serial != e.SecondSerial)
+        if (e.First.World != _world || e.First.Serial != e.FirstSerial || e.Second.World != _world || e.Second.Serial != e.SecondSerial)
             return;
         var components = self.SceneObject.Components;
         for (var i = 0; i < components.Count; i++)

@@ -2,9 +2,13 @@ using System.Runtime.InteropServices;
 
 namespace Slidefall.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Keeps the world's short lists in registration order (by serial), which is what makes every step repeatable:
+/// bodies, triggers and contacts are always visited in the order they joined the world.
+/// </summary>
+internal static class SerialOrder
 {
-    private static void InsertBySerial(List<Rigidbody> list, Rigidbody b)
+    public static void Insert(List<Rigidbody> list, Rigidbody b)
     {
         var i = list.Count;
         while (i > 0 && list[i - 1].Serial > b.Serial)
@@ -12,7 +16,7 @@ public sealed partial class PhysicsWorld
         list.Insert(i, b);
     }
 
-    private static void InsertBySerial(List<Collider> list, Collider c)
+    public static void Insert(List<Collider> list, Collider c)
     {
         var i = list.Count;
         while (i > 0 && list[i - 1].Serial > c.Serial)
@@ -20,7 +24,7 @@ public sealed partial class PhysicsWorld
         list.Insert(i, c);
     }
 
-    private static void RemoveBySerial(List<Rigidbody> list, Rigidbody b)
+    public static void Remove(List<Rigidbody> list, Rigidbody b)
     {
         var lo = 0;
         var hi = list.Count;
@@ -36,7 +40,7 @@ public sealed partial class PhysicsWorld
             list.RemoveAt(lo);
     }
 
-    private static void RemoveBySerial(List<Collider> list, Collider c)
+    public static void Remove(List<Collider> list, Collider c)
     {
         var lo = 0;
         var hi = list.Count;
@@ -52,7 +56,7 @@ public sealed partial class PhysicsWorld
             list.RemoveAt(lo);
     }
 
-    private static bool InSerialOrder(List<Collider> list)
+    public static bool IsSorted(List<Collider> list)
     {
         for (var i = 1; i < list.Count; i++)
             if (list[i - 1].Serial > list[i].Serial)
@@ -62,5 +66,5 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<Collider> BySerial = (x, y) => x.Serial.CompareTo(y.Serial);
 
-    private static void SortBySerial(List<Collider> list) => CollectionsMarshal.AsSpan(list).Sort(BySerial);
+    public static void Sort(List<Collider> list) => CollectionsMarshal.AsSpan(list).Sort(BySerial);
 }

@@ -3,38 +3,74 @@ using System.Runtime.InteropServices;
 
 namespace Slidefall.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The fixed step of the bodies: gravity, forces and spin, then each awake
+/// gravity-driven body moved one axis at a time (y, then x, then z) by the sweeper. Bodies are handled in a fixed
+/// order (lowest first when falling), which makes stacks settle exactly and every run repeatable. A body at rest
+/// sleeps until something changes next to it.
+/// </summary>
+internal sealed class Integrator
 {
-    private void ApplyPositionRequests()
+    private readonly Sweeper _sweeper;
+    private readonly ChangeTracker _changes;
+    private readonly SpatialGrid _grid;
+
+    // Bodies moved by gravity (and bodies whose mode changed since the last step), in registration order; the
+    // order along an axis is kept from step to step.
+    private readonly List<Rigidbody> _active = new();
+    private readonly List<Rigidbody> _yOrder = new();
+    private readonly List<Rigidbody> _moving = new();
+    private Vector3 _gravity = PhysicsWorld.DefaultGravity;
+    private bool _wakeAll;
+
+    public Integrator(Sweeper sweeper, ChangeTracker changes, SpatialGrid grid)
     {
-        if (_positionRequests.Count == 0)
-            return;
-        // In registration order: a request for a body inside another lands relative to where that one went.
-        for (var i = 1; i < _positionRequests.Count; i++)
-        {
-            var b = _positionRequests[i];
-            var j = i - 1;
-            while (j >= 0 && _positionRequests[j].Serial > b.Serial)
-            {
-                _positionRequests[j + 1] = _positionRequests[j];
-                j--;
-            }
-            _positionRequests[j + 1] = b;
-        }
-        for (var i = 0; i < _positionRequests.Count; i++)
-        {
-            var b = _positionRequests[i];
-            b.PositionRequested = false;
-            if (b.PendingPosition is { } target)
-            {
-                b.PendingPosition = null;
-                b.Transform.Position = target;
-            }
-        }
-        _positionRequests.Clear();
+        _sweeper = sweeper;
+        _changes = changes;
+        _grid = grid;
     }
 
-    private void Simulate(float dt)
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (_gravity == value)
+                return;
+            _gravity = value;
+            _wakeAll = true;
+        }
+    }
+
+    /// <summary>Every body wakes at the next step (what it collides with or how it falls has changed).</summary>
+    public void WakeAll() => _wakeAll = true;
+
+    public void Add(Rigidbody b)
+    {
+        b.Active = true;
+        _active.Add(b);
+    }
+
+    public void Remove(Rigidbody b)
+    {
+        if (b.InOrder)
+            _yOrder.Remove(b);
+        b.InOrder = false;
+        if (b.Active)
+            SerialOrder.Remove(_active, b);
+        b.Active = false;
+    }
+
+    /// <summary>The body switched between kinematic and gravity-driven: the next step takes note.</summary>
+    public void ModeChanged(Rigidbody b)
+    {
+        if (b.Active)
+            return;
+        b.Active = true;
+        SerialOrder.Insert(_active, b);
+    }
+
+    public void Simulate(float dt)
     {
         // Kinematic bodies leave the active list once their switch has been seen; their state stays cleared.
         var anyDynamic = false;
@@ -47,7 +83,7 @@ public sealed partial class PhysicsWorld
             if (b.WasDynamic != b.IsDynamic)
             {
                 b.WasDynamic = b.IsDynamic;
-                _eventful = true;
+                _changes.Eventful = true;
             }
             if (!b.IsDynamic)
             {
@@ -66,7 +102,7 @@ public sealed partial class PhysicsWorld
             b.Awake = !b.Sleeping;
             if (b.Awake)
             {
-                _eventful = true;
+                _changes.Eventful = true;
                 Integrate(b, dt);
             }
             else
@@ -74,10 +110,10 @@ public sealed partial class PhysicsWorld
         }
         _active.RemoveRange(kept, _active.Count - kept);
         _wakeAll = false;
-        if (!anyDynamic || !_eventful)
+        if (!anyDynamic || !_changes.Eventful)
         {
             // Nothing awake and nothing changed: every body at rest stays exactly where it is.
-            ResetChanged();
+            _changes.ResetBox();
             return;
         }
 
@@ -103,20 +139,20 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _yOrder.Count; i++)
         {
             var b = _yOrder[i];
-            if (!b.Awake && NearChange(b))
+            if (!b.Awake && _changes.Near(b))
             {
                 // Something moved next to it since it came to rest, possibly earlier in this very pass.
                 b.Awake = true;
                 b.Sleeping = false;
-                _eventful = true;
+                _changes.Eventful = true;
                 Integrate(b, dt);
             }
             if (b.Awake && b.Displacement.Y <= 0f)
-                MoveBody(b, 1, depenetrate: true);
+                _sweeper.MoveBody(b, 1, depenetrate: true);
         }
         for (var i = _yOrder.Count - 1; i >= 0; i--)
             if (_yOrder[i].Awake && _yOrder[i].Displacement.Y > 0f)
-                MoveBody(_yOrder[i], 1, depenetrate: true);
+                _sweeper.MoveBody(_yOrder[i], 1, depenetrate: true);
 
         for (var axis = 0; axis < 3; axis += 2)
         {
@@ -129,13 +165,13 @@ public sealed partial class PhysicsWorld
             SortAlong(_moving, axis);
             for (var i = 0; i < _moving.Count; i++)
                 if (_moving[i].Displacement[axis] < 0f)
-                    MoveBody(_moving[i], axis, depenetrate: false);
+                    _sweeper.MoveBody(_moving[i], axis, depenetrate: false);
             for (var i = _moving.Count - 1; i >= 0; i--)
                 if (_moving[i].Displacement[axis] > 0f)
-                    MoveBody(_moving[i], axis, depenetrate: false);
+                    _sweeper.MoveBody(_moving[i], axis, depenetrate: false);
         }
 
-        ResetChanged();
+        _changes.ResetBox();
         for (var i = 0; i < _active.Count; i++)
         {
             var b = _active[i];
@@ -192,9 +228,9 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            Changed(c.Min, c.Max);
+            _changes.Add(c.Min, c.Max);
             c.RefreshShape();
-            Changed(c.Min, c.Max);
+            _changes.Add(c.Min, c.Max);
             _grid.Update(c);
         }
     }
@@ -220,9 +256,6 @@ public sealed partial class PhysicsWorld
             v.Z = 0f;
         return v;
     }
-
-    private static bool Frozen(RigidbodyConstraints c, int axis) =>
-        (c & (RigidbodyConstraints)(1 << axis)) != 0;
 
     /// <summary>Insertion sort by position along an axis (then registration): the order barely changes between steps.</summary>
     private static void SortAlong(List<Rigidbody> list, int axis)

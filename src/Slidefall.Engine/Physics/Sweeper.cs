@@ -2,12 +2,34 @@ using System.Numerics;
 
 namespace Slidefall.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Moves a gravity-driven body along one axis at a time, swept against the solid shapes ahead of it: it stops
+/// exactly on the first face it meets and keeps no speed into it, so it cannot tunnel. Shapes that merely touch
+/// across the direction of motion do not stop it. Moving into a shape deeper than the tolerance pushes it out.
+/// </summary>
+internal sealed class Sweeper
 {
+    private readonly SpatialGrid _grid;
+    private readonly LayerCollisionMatrix _layers;
+    private readonly ContactTracker _contacts;
+    private readonly ChangeTracker _changes;
+    private readonly List<Collider> _candidates = new();
+
+    public Sweeper(SpatialGrid grid, LayerCollisionMatrix layers, ContactTracker contacts, ChangeTracker changes)
+    {
+        _grid = grid;
+        _layers = layers;
+        _contacts = contacts;
+        _changes = changes;
+    }
+
     private static bool IsSolid(Collider c) => !c.isTrigger;
 
+    private static bool Frozen(RigidbodyConstraints c, int axis) =>
+        (c & (RigidbodyConstraints)(1 << axis)) != 0;
+
     /// <summary>Moves a body along one axis by its displacement, stopping at the first solid face ahead.</summary>
-    private void MoveBody(Rigidbody body, int axis, bool depenetrate)
+    public void MoveBody(Rigidbody body, int axis, bool depenetrate)
     {
         var d = body.Displacement[axis];
         var colliders = body.Colliders;
@@ -33,13 +55,14 @@ public sealed partial class PhysicsWorld
             min[axis] += d;
         else
             max[axis] += d;
-        var tol = new Vector3(ContactTolerance * 2f);
+        var tol = new Vector3(PhysicsWorld.ContactTolerance * 2f);
         _candidates.Clear();
         _grid.Gather(min - tol, max + tol, _grid.NextMark(), _candidates);
+        var layer = body.SceneObject.Layer;
         for (var i = _candidates.Count - 1; i >= 0; i--)
         {
             var c = _candidates[i];
-            if (!IsSolid(c) || c.Body == body || IgnoresLayers(body.SceneObject.Layer, c.SceneObject.Layer))
+            if (!IsSolid(c) || c.Body == body || _layers.Ignores(layer, c.SceneObject.Layer))
                 _candidates.RemoveAt(i);
         }
         if (_candidates.Count == 0)
@@ -73,7 +96,7 @@ public sealed partial class PhysicsWorld
                 if (d < 0f)
                 {
                     gap = a.Min[axis] - b.Max[axis];
-                    if (gap < -ContactTolerance || gap > -d)
+                    if (gap < -PhysicsWorld.ContactTolerance || gap > -d)
                         continue;
                     candidate = b.Max[axis] - RelativeMin(a, body, position)[axis];
                     if (candidate < target || (candidate == target && blocker != null && b.Serial > blocker.Serial))
@@ -82,7 +105,7 @@ public sealed partial class PhysicsWorld
                 else
                 {
                     gap = b.Min[axis] - a.Max[axis];
-                    if (gap < -ContactTolerance || gap > d)
+                    if (gap < -PhysicsWorld.ContactTolerance || gap > d)
                         continue;
                     candidate = b.Min[axis] - RelativeMax(a, body, position)[axis];
                     if (candidate > target || (candidate == target && blocker != null && b.Serial > blocker.Serial))
@@ -105,7 +128,7 @@ public sealed partial class PhysicsWorld
         body.velocity = v;
         if (axis == 1 && d < 0f)
             body.Supported = true;
-        NoteContact(blocked!, blocker);
+        _contacts.Note(blocked!, blocker);
         // Other faces met at the same place count as contacts too (a box landing across two boxes).
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -118,8 +141,8 @@ public sealed partial class PhysicsWorld
                 if (b == blocker && a == blocked)
                     continue;
                 var gap = d < 0f ? a.Min[axis] - b.Max[axis] : b.Min[axis] - a.Max[axis];
-                if (MathF.Abs(gap) <= ContactTolerance && CrossOverlap(a, b, axis))
-                    NoteContact(a, b);
+                if (MathF.Abs(gap) <= PhysicsWorld.ContactTolerance && CrossOverlap(a, b, axis))
+                    _contacts.Note(a, b);
             }
         }
     }
@@ -142,7 +165,7 @@ public sealed partial class PhysicsWorld
                 for (var k = 0; k < 3; k++)
                 {
                     var overlap = MathF.Min(a.Max[k], b.Max[k]) - MathF.Max(a.Min[k], b.Min[k]);
-                    if (overlap <= ContactTolerance)
+                    if (overlap <= PhysicsWorld.ContactTolerance)
                     {
                         penetrating = false;
                         break;
@@ -168,7 +191,7 @@ public sealed partial class PhysicsWorld
                 if (up ? v[axis] < 0f : v[axis] > 0f)
                     v[axis] = 0f;
                 body.velocity = v;
-                NoteContact(a, b);
+                _contacts.Note(a, b);
             }
         }
     }
@@ -180,7 +203,7 @@ public sealed partial class PhysicsWorld
         c.HasRootOffset && ReferenceEquals(c.Transform, body.Transform) ? c.RootOffset + c.Extents : c.Max - bodyPosition;
 
     /// <summary>How far two boxes overlap along each axis (negative: the gap between them).</summary>
-    private static Vector3 OverlapDepths(Collider a, Collider b) => Vector3.Min(a.Max, b.Max) - Vector3.Max(a.Min, b.Min);
+    public static Vector3 OverlapDepths(Collider a, Collider b) => Vector3.Min(a.Max, b.Max) - Vector3.Max(a.Min, b.Min);
 
     /// <summary>The two boxes overlap by more than the tolerance on both axes other than <paramref name="axis"/>.</summary>
     private static bool CrossOverlap(Collider a, Collider b, int axis)
@@ -188,9 +211,9 @@ public sealed partial class PhysicsWorld
         var o = OverlapDepths(a, b);
         return axis switch
         {
-            0 => o.Y > ContactTolerance && o.Z > ContactTolerance,
-            1 => o.X > ContactTolerance && o.Z > ContactTolerance,
-            _ => o.X > ContactTolerance && o.Y > ContactTolerance,
+            0 => o.Y > PhysicsWorld.ContactTolerance && o.Z > PhysicsWorld.ContactTolerance,
+            1 => o.X > PhysicsWorld.ContactTolerance && o.Z > PhysicsWorld.ContactTolerance,
+            _ => o.X > PhysicsWorld.ContactTolerance && o.Y > PhysicsWorld.ContactTolerance,
         };
     }
 
@@ -205,9 +228,9 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            Changed(c.Min, c.Max);
+            _changes.Add(c.Min, c.Max);
             c.RefreshShape();
-            Changed(c.Min, c.Max);
+            _changes.Add(c.Min, c.Max);
             _grid.Update(c);
         }
     }

@@ -5,11 +5,26 @@ using Slidefall.Engine.Maths;
 
 namespace Slidefall.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Ray casts and overlap tests against the world's shapes as they are now (brought up to date first), through the
+/// broad phase. Results come nearest first for rays and in registration order for overlaps, ties by registration.
+/// </summary>
+internal sealed class WorldQueries
 {
-    // ---------------------------------------------------------------- queries
+    private readonly SpatialGrid _grid;
+    private readonly ShapeSync _shapes;
+    private readonly List<Collider> _candidates = new();
+    private readonly List<Collider> _cellScratch = new();
+    private readonly List<Collider> _found = new();
+    private readonly List<RaycastHit> _hits = new();
 
-    private static bool Passes(Collider c, int layerMask, QueryTriggers triggers) =>
+    public WorldQueries(SpatialGrid grid, ShapeSync shapes)
+    {
+        _grid = grid;
+        _shapes = shapes;
+    }
+
+    public static bool Passes(Collider c, int layerMask, QueryTriggers triggers) =>
         (triggers == QueryTriggers.Include || !c.isTrigger) && Layers.InMask(c.SceneObject.Layer, layerMask);
 
     private static readonly Comparison<RaycastHit> ByDistance = (x, y) =>
@@ -24,7 +39,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!(maxDistance >= 0f))
             return false;
-        Sync();
+        _shapes.Sync();
         var visitor = new RayVisitor(ray.Origin, ray.Direction, maxDistance, layerMask, triggers, null);
         var mark = _grid.NextMark();
         _cellScratch.Clear();
@@ -61,7 +76,7 @@ public sealed partial class PhysicsWorld
         _hits.Clear();
         if (!(maxDistance >= 0f))
             return;
-        Sync();
+        _shapes.Sync();
         var visitor = new RayVisitor(ray.Origin, ray.Direction, maxDistance, layerMask, triggers, _hits);
         var mark = _grid.NextMark();
         _cellScratch.Clear();
@@ -97,12 +112,9 @@ public sealed partial class PhysicsWorld
         return TakeFound();
     }
 
-    /// <summary>The point of the collider nearest to a point (the point itself when inside).</summary>
-    public Vector3 ClosestPoint(Vector3 point, Collider collider) => collider.ClosestPoint(point);
-
     private void CollectBox(Vector3 center, Vector3 halfExtents, int layerMask, QueryTriggers triggers)
     {
-        Sync();
+        _shapes.Sync();
         var h = Vector3.Abs(halfExtents);
         var min = center - h;
         var max = center + h;
@@ -116,12 +128,12 @@ public sealed partial class PhysicsWorld
                 _found.Add(c);
         }
         _candidates.Clear();
-        SortBySerial(_found);
+        SerialOrder.Sort(_found);
     }
 
     private void CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggers triggers)
     {
-        Sync();
+        _shapes.Sync();
         _found.Clear();
         if (!(radius >= 0f))
             return;
@@ -135,7 +147,7 @@ public sealed partial class PhysicsWorld
                 _found.Add(c);
         }
         _candidates.Clear();
-        SortBySerial(_found);
+        SerialOrder.Sort(_found);
     }
 
     private Collider[] TakeFound()
