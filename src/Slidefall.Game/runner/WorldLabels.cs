@@ -1,6 +1,7 @@
 /// <summary>
 /// Screen labels that stand over points of the course (the window draws no text in the world): each follows its
-/// target through the main camera, hides behind the camera or in the fog, and goes with its target.
+/// target through the main camera, hides behind the camera, in the fog or once the followed runner has passed it (a
+/// passed gate's label would otherwise sink over the crowd and off the screen's edge), and goes with its target.
 /// </summary>
 public sealed class WorldLabels : Behaviour
 {
@@ -60,11 +61,21 @@ public sealed class WorldLabels : Behaviour
             return;
         var world = target.Position + offset;
         var screen = camera.WorldToScreenPoint(world);
-        var visible = screen.Z > 0f && Vector3.Distance(camera.Transform.Position, world) <= maxDistance;
+        var visible = screen.Z > 0f && Vector3.Distance(camera.Transform.Position, world) <= maxDistance && !Passed(camera, target.Position);
         if (root.ActiveSelf != visible)
             root.SetActive(visible);
         if (visible)
             RectTransform.Of(root).ScreenPosition = new Vector2(screen.X, screen.Y);
+    }
+
+    // Whether the target is no farther ahead, along the camera's view, than the runner the camera follows.
+    private static bool Passed(Camera camera, Vector3 world)
+    {
+        if (CameraController.Instance?.cameraFollower?.target is not { IsAlive: true } runner)
+            return false;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        return Vector3.Dot(world - eye, forward) <= Vector3.Dot(runner.Position - eye, forward);
     }
 
     // The copy of the label template directly under this canvas.

@@ -38,6 +38,22 @@ public sealed class CourseTests
         Assert.Equal(2, SceneObject.FindAllWithTag(Follower.FollowerTag).Length);
     }
 
+    [Fact]
+    public void A_gate_label_stands_on_screen_while_the_gate_is_ahead_and_goes_once_the_runner_has_passed_it()
+    {
+        using var run = RunnerRun.Start().Go();
+        var gate = OpeningGate();
+        var label = gate.multiplierText!;
+        RunPast(run, gate.Transform.Position.Z - 6f);
+        Assert.True(label.SceneObject.ActiveInHierarchy, "the label of the gate ahead is hidden");
+        var rect = label.RectTransform.ScreenRect;
+        Assert.InRange(rect.XMin, 0f, run.Host.Runtime.Screen.Width - rect.Width);
+        // Just past the gate its label would sink over the crowd towards the screen's edge.
+        RunPast(run, gate.Transform.Position.Z + 0.5f);
+        run.Host.Step();
+        Assert.False(label.SceneObject.ActiveInHierarchy, "the passed gate's label is still drawn");
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(0, 1)]
