@@ -4,6 +4,7 @@ using Slidefall.Engine.Core;
 using Slidefall.Engine.Logging;
 using Slidefall.Engine.Physics;
 using Slidefall.Engine.Storage;
+using Slidefall.Engine.UI;
 using Slidefall.Game.Content;
 using Slidefall.Game.Tests.Flow;
 
@@ -52,6 +53,30 @@ public sealed class CourseTests
         RunPast(run, gate.Transform.Position.Z + 0.5f);
         run.Host.Step();
         Assert.False(label.SceneObject.ActiveInHierarchy, "the passed gate's label is still drawn");
+    }
+
+    [Fact]
+    public void The_labels_of_side_by_side_gates_stay_apart_from_far_ahead_until_they_are_passed()
+    {
+        using var run = RunnerRun.Start().Go();
+        var pair = SceneObject.FindAll<Transform>().Where(t => t.Parent == null && t.SceneObject.Name == "Gates").MinBy(t => t.Position.Z)!;
+        var labels = pair.SceneObject.GetComponentsInChildren<MultiplierGate>().Select(g => g.multiplierText!).ToArray();
+        Assert.Equal(2, labels.Length);
+        foreach (var obstacle in SceneObject.FindAllWithTag(PlayerController.ObstacleTag))
+            SceneObject.Destroy(obstacle);
+        var seenTogether = 0;
+        for (var frame = 0; run.Player.Transform.Position.Z < pair.Position.Z; frame++)
+        {
+            Assert.True(frame < 1200, "the runner never reached the first pair of gates");
+            run.Host.Step();
+            if (!labels.All(l => l.SceneObject.ActiveInHierarchy))
+                continue;
+            seenTogether++;
+            Canvas.ForceUpdateCanvases();
+            var (left, right) = (labels[0].RectTransform.ScreenRect, labels[1].RectTransform.ScreenRect);
+            Assert.False(left.Overlaps(right), $"at z = {run.Player.Transform.Position.Z}: {left} overlaps {right}");
+        }
+        Assert.True(seenTogether > 30, "the pair's labels were hardly on screen");
     }
 
     [Theory]
