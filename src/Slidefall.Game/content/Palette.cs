@@ -30,8 +30,11 @@ internal static class Palette
     public static readonly Color GoInk = Hex("#0F2E1E");
     public static readonly Color Danger = Hex("#FF6B6B");
 
-    /// <summary>The shadow over what is still locked: a skin's silhouette.</summary>
-    public static readonly Color LockedTint = new(0.02f, 0.03f, 0.06f, 0.85f);
+    /// <summary>
+    /// The shadow over what is still locked: a skin's silhouette, a slate lighter than the dark cards it stands on
+    /// so the shape still reads.
+    /// </summary>
+    public static readonly Color LockedTint = Hex("#44527A");
 
     /// <summary>The colour scaled towards black (k below 1) or white (k above 1), alpha kept.</summary>
     public static Color Tone(Color c, float k) => k <= 1f

@@ -48,6 +48,7 @@ internal static class PlayAidScreensContent
             var toggle = autoplay.SceneObject.AddComponent<AutoplayToggle>();
             toggle.label = autoplay.GetComponentInChildren<Text>();
             OnClick(autoplay, toggle, t => t.Toggle());
+            pause.besideQuestion.Add(autoplay.SceneObject);
         }
         if (SceneObject.FindFirst<StartMenu>(includeInactive: true) is { tutorialText: { } line } start)
             start.SceneObject.AddComponent<ControlsHint>().label = line;

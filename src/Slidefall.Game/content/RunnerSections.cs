@@ -158,6 +158,7 @@ public static class RunnerSections
         var look = gate.AddComponent<GateLook>();
         look.gate = multiply;
         look.flash = flash;
+        look.labelWidth = width * 0.8f;
         return gate;
     }
 

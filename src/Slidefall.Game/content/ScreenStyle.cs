@@ -25,6 +25,9 @@ internal static class ScreenStyle
     }
 
     public const float TitleSize = 100f;
+
+    /// <summary>The depth of a panel's lit top lip; a panel's texts start below it.</summary>
+    public const float PanelSheenDepth = 32f;
     public const float BodySize = 50f;
     public const float CaptionSize = 46f;
 
@@ -174,10 +177,12 @@ internal static class ScreenStyle
         rim.RectTransform.Stretch();
         var body = Box(name, rim, PanelColor, radius);
         body.RectTransform.Stretch(6f, 6f, 6f, 6f);
-        var sheen = Box(name + " Sheen", body, new Color(1f, 1f, 1f, 0.03f), radius);
-        sheen.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0.16f));
+        // A lit lip along the top, of the same depth on every panel: a band in proportion to the panel's height
+        // would end through the title of one panel and the first row of another.
+        var sheen = Box(name + " Sheen", body, new Color(1f, 1f, 1f, 0.05f), radius);
+        sheen.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
         sheen.RectTransform.OffsetMin = Vector2.Zero;
-        sheen.RectTransform.OffsetMax = Vector2.Zero;
+        sheen.RectTransform.OffsetMax = new Vector2(0f, PanelSheenDepth);
         return new Panel(root, body);
     }
 

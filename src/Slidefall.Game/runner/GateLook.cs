@@ -5,11 +5,14 @@ public sealed class GateLook : Behaviour
     public MaterialColorAnimation? flash;
     public Vector3 labelOffset = new(0f, 2.6f, 0f);
 
+    /// <summary>The label's widest on the course (0: its full size wherever it is).</summary>
+    public float labelWidth;
+
     protected override void OnFirstFrame()
     {
         if (gate == null || WorldLabels.Instance is not { } labels)
             return;
-        gate.multiplierText = labels.Add(Transform, labelOffset, "");
+        gate.multiplierText = labels.Add(Transform, labelOffset, "", labelWidth);
         gate.UpdateText();
     }
 

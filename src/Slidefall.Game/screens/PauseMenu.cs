@@ -15,6 +15,9 @@ public sealed class PauseMenu : Menu
     /// <summary>The question shown before a restart, with its own confirm button.</summary>
     public SceneObject? restartConfirm;
     public Slidefall.Engine.UI.Button? confirmRestartButton;
+
+    /// <summary>The pause screen's buttons outside its panel, put away while the question is open.</summary>
+    public List<SceneObject> besideQuestion = new();
     public bool paused;
     public float timeScaleBeforePause = 1f;
 
@@ -51,7 +54,7 @@ public sealed class PauseMenu : Menu
         paused = true;
         timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
-        restartConfirm?.SetActive(false);
+        SetAsking(false);
         Show();
         resumeButton?.Select();
     }
@@ -77,14 +80,21 @@ public sealed class PauseMenu : Menu
             RestartRound();
             return;
         }
-        restartConfirm.SetActive(true);
+        SetAsking(true);
         confirmRestartButton?.Select();
     }
 
     public void CancelRestart()
     {
-        restartConfirm?.SetActive(false);
+        SetAsking(false);
         resumeButton?.Select();
+    }
+
+    private void SetAsking(bool asking)
+    {
+        restartConfirm?.SetActive(asking);
+        foreach (var beside in besideQuestion)
+            beside.SetActive(!asking);
     }
 
     public void RestartRound()

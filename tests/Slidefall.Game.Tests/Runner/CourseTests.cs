@@ -5,6 +5,7 @@ using Slidefall.Engine.Core;
 using Slidefall.Engine.Logging;
 using Slidefall.Engine.Physics;
 using Slidefall.Engine.Storage;
+using Slidefall.Engine.UI;
 using Slidefall.Game.Content;
 using Slidefall.Game.Tests.Flow;
 
@@ -37,6 +38,46 @@ public sealed class CourseTests
         Assert.Equal(2, run.Course.Followers);
         Assert.Equal(2, gate.objectsToIgnore.Count);
         Assert.Equal(2, SceneObject.FindAllWithTag(Follower.FollowerTag).Length);
+    }
+
+    [Fact]
+    public void A_gate_label_stands_on_screen_while_the_gate_is_ahead_and_goes_once_the_runner_has_passed_it()
+    {
+        using var run = RunnerRun.Start().Go();
+        var gate = OpeningGate();
+        var label = gate.multiplierText!;
+        RunPast(run, gate.Transform.Position.Z - 6f);
+        Assert.True(label.SceneObject.ActiveInHierarchy, "the label of the gate ahead is hidden");
+        var rect = label.RectTransform.ScreenRect;
+        Assert.InRange(rect.XMin, 0f, run.Host.Runtime.Screen.Width - rect.Width);
+        // Just past the gate its label would sink over the crowd towards the screen's edge.
+        RunPast(run, gate.Transform.Position.Z + 0.5f);
+        run.Host.Step();
+        Assert.False(label.SceneObject.ActiveInHierarchy, "the passed gate's label is still drawn");
+    }
+
+    [Fact]
+    public void The_labels_of_side_by_side_gates_stay_apart_from_far_ahead_until_they_are_passed()
+    {
+        using var run = RunnerRun.Start().Go();
+        var pair = SceneObject.FindAll<Transform>().Where(t => t.Parent == null && t.SceneObject.Name == "Gates").MinBy(t => t.Position.Z)!;
+        var labels = pair.SceneObject.GetComponentsInChildren<MultiplierGate>().Select(g => g.multiplierText!).ToArray();
+        Assert.Equal(2, labels.Length);
+        foreach (var obstacle in SceneObject.FindAllWithTag(PlayerController.ObstacleTag))
+            SceneObject.Destroy(obstacle);
+        var seenTogether = 0;
+        for (var frame = 0; run.Player.Transform.Position.Z < pair.Position.Z; frame++)
+        {
+            Assert.True(frame < 1200, "the runner never reached the first pair of gates");
+            run.Host.Step();
+            if (!labels.All(l => l.SceneObject.ActiveInHierarchy))
+                continue;
+            seenTogether++;
+            Canvas.ForceUpdateCanvases();
+            var (left, right) = (labels[0].RectTransform.ScreenRect, labels[1].RectTransform.ScreenRect);
+            Assert.False(left.Overlaps(right), $"at z = {run.Player.Transform.Position.Z}: {left} overlaps {right}");
+        }
+        Assert.True(seenTogether > 30, "the pair's labels were hardly on screen");
     }
 
     [Theory]

@@ -147,6 +147,8 @@ public sealed class RoundScreensTests
         {
             run.Click(pause.SceneObject, "Restart Button");
             Assert.True(pause.AskingToRestart);
+            // Nothing of the pause screen beside the question stays up to be pressed meanwhile.
+            Assert.False(ScreensRun.FindButton(pause.SceneObject, "Autoplay Button").SceneObject.ActiveInHierarchy);
             // The question takes presses first; the confirm button has the keyboard.
             Assert.Same(ScreensRun.FindButton(pause.SceneObject, "Confirm Restart Button"), UIEventSystem.Current!.Focused);
             run.Host.StepSeconds(1f);
@@ -154,6 +156,7 @@ public sealed class RoundScreensTests
             back();
             Assert.False(pause.AskingToRestart);
             Assert.True(pause.paused);
+            Assert.True(ScreensRun.FindButton(pause.SceneObject, "Autoplay Button").SceneObject.ActiveInHierarchy);
             Assert.Equal(300, ScoreManager.Score);
         }
 

@@ -88,6 +88,13 @@ public sealed class ScreenLayoutTests
             // Shrunk to fit where they must, texts stay inside their own box.
             Assert.False(label.Layout.Overflows, $"'{label.text}' overflows its box");
         }
+        // A panel's top sheen ends above or below a text, never through it.
+        foreach (var sheen in screens.SelectMany(s => s.GetComponentsInChildren<Image>()).Where(i => i.Name == "Panel Sheen" && i.IsActiveAndEnabled))
+        {
+            var edge = sheen.RectTransform.ScreenRect.YMax;
+            foreach (var (label, rect) in labels.Where(l => l.Label.Transform.IsChildOf(sheen.Transform.Parent!)))
+                Assert.False(rect.YMin < edge && rect.YMax > edge, $"the panel's sheen ends through '{label.text}' {rect} at y = {edge}");
+        }
         for (var i = 0; i < labels.Count; i++)
             for (var j = i + 1; j < labels.Count; j++)
                 Assert.False(labels[i].Rect.Overlaps(labels[j].Rect),
