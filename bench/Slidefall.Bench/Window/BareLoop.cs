@@ -21,6 +21,8 @@ internal sealed unsafe class BareLoop : IDisposable
     {
         RL.BeginDrawing();
         RL.ClearBackground(Rgba(picture.Background));
+        if (picture.Horizon is { } horizon)
+            RL.DrawRectangleGradientV(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), Rgba(picture.Background), Rgba(horizon));
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

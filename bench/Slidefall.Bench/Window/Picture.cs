@@ -16,6 +16,9 @@ internal sealed class Picture
 {
     public ViewSetup View;
     public EngineColor Background;
+
+    /// <summary>The sky's colour at the horizon when the sky is a gradient down the window from the background.</summary>
+    public EngineColor? Horizon;
     public readonly List<Shape> Shapes = new();
     public readonly List<(Matrix4x4 World, EngineColor Color, bool Quad)> Particles = new();
     public readonly List<Panel> Panels = new();
@@ -35,6 +38,8 @@ internal sealed class Picture
         var scene = RenderScene.Of(runtime);
         picture.View = ViewSetup.FromCamera(camera, scene);
         picture.Background = SceneRenderer.BackgroundOf(runtime, camera);
+        if (RenderSettings.skybox is { } sky && sky.HasProperty(RenderSettings.SkyHorizonProperty))
+            picture.Horizon = sky.GetColor(RenderSettings.SkyHorizonProperty);
         var view = picture.View;
         var frustum = new ViewFrustum(view);
         var seeThrough = new List<(Shape Shape, float Depth)>();
