@@ -29,8 +29,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private string? _screenshotPath;
     private readonly List<Action<InputState>> _injected = new();
 
+    // Made once: a lambda handed over every frame would be a new delegate every frame.
+    private readonly Action<Key> _onKeyDown;
+
     private RaylibBackend()
     {
+        _onKeyDown = key =>
+        {
+            if (key == Key.F11)
+                ToggleFullScreen();
+        };
     }
 
     /// <summary>Drawn in order after the 3D scene and its particles, in screen space.</summary>
@@ -108,11 +116,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public void PollInput(Runtime runtime)
     {
         _input.Sample();
-        _input.Flush(runtime.Input, key =>
-        {
-            if (key == Key.F11)
-                ToggleFullScreen();
-        });
+        _input.Flush(runtime.Input, _onKeyDown);
         GamepadMap.Sample(runtime.Input.Gamepad);
         foreach (var input in _injected)
             input(runtime.Input);
