@@ -53,11 +53,11 @@ internal static class RunnerScreensContent
         hud.pauseButton = pause.SceneObject;
 
         var home = PlacedButton("Home Button", column, "HOME", ButtonKind.Secondary, 40f,
-            TopLeft, new Vector2(170f, 40f), new Vector2(170f, 120f), 48f);
+            TopLeft, new Vector2(174f, 40f), new Vector2(170f, 120f), 48f);
         OnClick(home, home, _ => GoHome());
         hud.homeButton = home.SceneObject;
 
-        GameMenuContent.LevelPill(column, 360f);
+        GameMenuContent.LevelPill(column, 368f);
 
         GameMenuContent.BuildCoinMenu(column);
 
