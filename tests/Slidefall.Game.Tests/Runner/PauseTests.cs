@@ -1,3 +1,4 @@
+using Quillfern.UI;
 using System.Numerics;
 using Slidefall.Engine.Animation;
 using Slidefall.Engine.Core;
@@ -47,8 +48,15 @@ public sealed class PauseTests
     public void Pausing_holds_the_runner_its_crowd_and_the_distance_still_and_resuming_runs_on(string way)
     {
         using var run = Running();
+        // A coin just taken: its spin-and-shrink tweens and its flight to the counter are under way.
+        var coin = SceneObject.FindAll<Coin>().OrderBy(c => c.Transform.Position.Z).First(c => c.Transform.Position.Z > run.Player.Transform.Position.Z);
+        coin.Collect();
+        run.Host.Step(3);
         PauseBy(run, way);
         var pause = PauseMenu.Instance!;
+        var flight = SceneObject.FindFirst<RectTransformLerper>()!.SceneObject.GetComponent<RectTransform>()!;
+        var flightAt = flight.anchoredPosition;
+        var coinScale = coin.Transform.LocalScale;
         Assert.True(pause.paused);
         Assert.Equal(0f, Time.TimeScale);
         var at = run.Player.Transform.Position;
@@ -61,6 +69,8 @@ public sealed class PauseTests
         Assert.Equal(score, ScoreManager.Score);
         Assert.Equal(follower, SceneObject.FindAllWithTag(Follower.FollowerTag).First().Transform.Position);
         Assert.Equal(clipTime, clip.time);
+        Assert.Equal(flightAt, flight.anchoredPosition);
+        Assert.Equal(coinScale, coin.Transform.LocalScale);
         Assert.True(pause.SceneObject.ActiveSelf);
 
         // The same way back resumes (the button is covered now, so Resume stands for it).
