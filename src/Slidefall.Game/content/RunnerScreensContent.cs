@@ -6,8 +6,8 @@ using static Slidefall.Game.Content.ScreenStyle;
 namespace Slidefall.Game.Content;
 
 /// <summary>
-/// The runner scene's screens: its own strip of counters, the labels over the gates, the feedback layer and the
-/// round's templates.
+/// The runner scene's screens: its own strip of counters, the labels over the gates, the feedback layer, the pause
+/// screen and the round's templates.
 /// </summary>
 internal static class RunnerScreensContent
 {
@@ -18,6 +18,9 @@ internal static class RunnerScreensContent
         BuildWorldLabels();
         BuildRunnerMenu();
         FeedbackContent.Build();
+        PauseMenuContent.Build();
+        BuildPauseHome();
+        new SceneObject("Screen Keys").AddComponent<ScreenKeys>();
         EndOfRoundContent.Build(settings, controller);
     }
 
@@ -43,11 +46,18 @@ internal static class RunnerScreensContent
         var column = GameMenuContent.Column(canvas);
         var hud = canvas.SceneObject.AddComponent<RunnerHud>();
 
-        var home = PlacedButton("Home Button", column, "HOME", ButtonKind.Secondary, 40f,
-            TopLeft, new Vector2(40f, 40f), new Vector2(170f, 120f), 48f);
-        OnClick(home, home, _ => GoHome());
+        // The pause button where the puzzle's in-game menu has it, HOME beside it.
+        var pause = PlacedButton("Pause Button", column, "II", ButtonKind.Secondary, 50f,
+            TopLeft, new Vector2(40f, 40f), new Vector2(110f, 120f), 48f);
+        OnClick(pause, pause, _ => PauseMenu.TryPause());
+        hud.pauseButton = pause.SceneObject;
 
-        GameMenuContent.LevelPill(column, 230f);
+        var home = PlacedButton("Home Button", column, "HOME", ButtonKind.Secondary, 40f,
+            TopLeft, new Vector2(174f, 40f), new Vector2(170f, 120f), 48f);
+        OnClick(home, home, _ => GoHome());
+        hud.homeButton = home.SceneObject;
+
+        GameMenuContent.LevelPill(column, 368f);
 
         GameMenuContent.BuildCoinMenu(column);
 
@@ -69,6 +79,17 @@ internal static class RunnerScreensContent
         Place(hint, BottomCenter, new Vector2(0f, -260f), new Vector2(800f, 100f));
         if (SceneObject.FindFirst<RunnerCourse>(includeInactive: true) is { } course)
             course.readyHint = hint.SceneObject;
+    }
+
+    /// <summary>The run's pause screen also leaves for the start screen: HOME under its panel.</summary>
+    private static void BuildPauseHome()
+    {
+        if (SceneObject.FindFirst<PauseMenu>(includeInactive: true) is not { } pause)
+            return;
+        var home = Button("Home Button", pause.SceneObject.GetComponent<Canvas>()!, "HOME", ButtonKind.Quiet, 46f,
+            new Vector2(520f, 120f));
+        Place(home, Center, new Vector2(0f, 430f), new Vector2(520f, 120f));
+        OnClick(home, home, _ => GoHome());
     }
 
     /// <summary>Back to the puzzle's start screen, through the fade.</summary>

@@ -39,6 +39,7 @@ public sealed class InputController : Behaviour
 
     // Where the press went down; the steering anchor moves when it saturates, the click test must not.
     private Vector2 _pressPos;
+    [NotCopied] private bool _pausedThrough;
 
     protected override void OnCreate()
     {
@@ -59,6 +60,18 @@ public sealed class InputController : Behaviour
 
     protected override void OnFrame()
     {
+        // The pointer works the pause screen meanwhile: none of it steers, before or after.
+        if (PauseMenu.Instance is { paused: true })
+        {
+            _pausedThrough = true;
+            return;
+        }
+        if (_pausedThrough)
+        {
+            _pausedThrough = false;
+            ResumeSteering();
+            return;
+        }
         timeSinceClickStart += Time.UnscaledDeltaTime;
         if (Touch.PointerPressedThisFrame)
         {
@@ -69,16 +82,7 @@ public sealed class InputController : Behaviour
         else if (Touch.PointerReleasedThisFrame && touchingScreen)
         {
             var clicked = Clicked();
-            touchingScreen = false;
-            var kept = targetTouchPos.X;
-            Recentre();
-            // A value that is kept is also where the next drag starts from, or the next press would throw it back to the middle.
-            if (!snapXToZeroOnRelease)
-                targetTouchPos.X = last_targetTouchPos.X = kept;
-            if (snapYToZeroOnRelease)
-                inputValue.Y = 0f;
-            if (snapXToZeroOnRelease)
-                inputValue.X = 0f;
+            EndPress();
             if (clicked)
                 OnClick.Invoke();
         }
@@ -90,6 +94,38 @@ public sealed class InputController : Behaviour
     {
         touchingScreen = true;
         currentTouchPos = initialTouchPos = _pressPos = Touch.PointerPosition;
+    }
+
+    /// <summary>
+    /// After a pause a drag still held goes on from where the pointer is now, and one let go meanwhile has ended;
+    /// either way the steering keeps its value and the press counts as no click.
+    /// </summary>
+    private void ResumeSteering()
+    {
+        timeSinceClickStart = ClickSeconds;
+        if (!touchingScreen)
+            return;
+        if (Touch.PointerHeld)
+        {
+            currentTouchPos = initialTouchPos = Touch.PointerPosition;
+            last_targetTouchPos = targetTouchPos;
+            return;
+        }
+        EndPress();
+    }
+
+    private void EndPress()
+    {
+        touchingScreen = false;
+        var kept = targetTouchPos.X;
+        Recentre();
+        // A value that is kept is also where the next drag starts from, or the next press would throw it back to the middle.
+        if (!snapXToZeroOnRelease)
+            targetTouchPos.X = last_targetTouchPos.X = kept;
+        if (snapYToZeroOnRelease)
+            inputValue.Y = 0f;
+        if (snapXToZeroOnRelease)
+            inputValue.X = 0f;
     }
 
     public void ResetY(bool isMaxValue)

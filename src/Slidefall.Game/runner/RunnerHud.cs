@@ -1,8 +1,13 @@
-/// <summary>The run's own counters on the screen: the crowd's size and how far along the course the runner is.</summary>
+/// <summary>
+/// The run's own counters on the screen: the crowd's size and how far along the course the runner is. Pause is
+/// offered only while the runner runs; once the round is lost HOME goes too, as the game-over screen takes over.
+/// </summary>
 public sealed class RunnerHud : Behaviour
 {
     public Text? followersText;
     public RectTransform? progressFill;
+    public SceneObject? pauseButton;
+    public SceneObject? homeButton;
 
     private int _shownFollowers = -1;
     private float _shownProgress = -1f;
@@ -11,6 +16,8 @@ public sealed class RunnerHud : Behaviour
     {
         if (RunnerCourse.Instance is not { } course)
             return;
+        Show(pauseButton, course.phase == RunnerCourse.RunPhase.Running && !GameController.LevelFailed);
+        Show(homeButton, !GameController.LevelFailed);
         var followers = course.Followers;
         if (followersText != null && followers != _shownFollowers)
         {
@@ -24,5 +31,11 @@ public sealed class RunnerHud : Behaviour
             _shownProgress = progress;
             progressFill.anchorMax = progressFill.anchorMax with { X = progress };
         }
+    }
+
+    private static void Show(SceneObject? button, bool shown)
+    {
+        if (button != null && button.ActiveSelf != shown)
+            button.SetActive(shown);
     }
 }

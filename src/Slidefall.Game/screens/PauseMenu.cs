@@ -33,9 +33,12 @@ public sealed class PauseMenu : Menu
             Instance = null;
     }
 
-    /// <summary>Only a round in play can pause: not before it starts, nor once it has ended.</summary>
+    /// <summary>
+    /// Only a round in play can pause: not before it starts, nor once it has ended. The puzzle's round is in play
+    /// while its in-game menu is up, the runner's while it runs.
+    /// </summary>
     public static bool CanPause =>
-        GameMenu.Instance is { SceneObject.ActiveInHierarchy: true } &&
+        (GameMenu.Instance is { SceneObject.ActiveInHierarchy: true } || RunnerCourse.Instance is { phase: RunnerCourse.RunPhase.Running }) &&
         !GameController.LevelFailed && !GameController.LevelCompleted && Instance is { paused: false };
 
     /// <summary>Pauses the round if one is in play; returns whether it did.</summary>

@@ -2,7 +2,7 @@
 /// Escape on the desktop: backs out of the topmost screen (advert, unlock offer, store, upgrades, level picker,
 /// settings and its reset question, quit question, pause, revive offer, game over), during play pauses, and on
 /// the start screen asks whether to quit; a gamepad's B does the same and its Start pauses and resumes. Enter and
-/// Space (and A) press the focused button through the UI's own keyboard handling.
+/// Space (and A) press the focused button through the UI's own keyboard handling. P, like Start, pauses and resumes.
 /// </summary>
 public sealed class ScreenKeys : Behaviour
 {
@@ -13,11 +13,11 @@ public sealed class ScreenKeys : Behaviour
         var back = Touch.GetKeyDown(Key.Escape) || pad.GetButtonDown(GamepadButton.B);
         if (back && BoardKeys.Instance is not { TakesEscape: true })
             Back();
-        else if (pad.GetButtonDown(GamepadButton.Start))
+        else if (pad.GetButtonDown(GamepadButton.Start) || Touch.GetKeyDown(Key.P))
             StartButton();
     }
 
-    /// <summary>Start pauses a round in play and resumes a paused one.</summary>
+    /// <summary>Start (or P) pauses a round in play and resumes a paused one.</summary>
     private static void StartButton()
     {
         if (PauseMenu.Instance is { paused: true } pause)

@@ -12,6 +12,7 @@ public sealed class RunnerLayoutTests
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     [InlineData(1280, 720)]
+    [InlineData(400, 300)]
     [InlineData(540, 1200)]
     public void The_runner_counters_and_hint_are_inside_the_window_clear_of_each_other_and_the_runner_shows_below_them(int width, int height)
     {
@@ -32,7 +33,20 @@ public sealed class RunnerLayoutTests
             SceneObject.Instantiate(course.followerPrefab!, at + new Vector3(0f, 0f, -2f), Quaternion.Identity);
         GameController.Instance!.StartGame();
         screens.Host.StepSeconds(0.5f);
-        ScreenLayoutTests.AssertLaidOut(hud, width, height, "HOME", "x120");
+        ScreenLayoutTests.AssertLaidOut(hud, width, height, "II", "HOME", "LEVEL 188", "x120");
+        // The pause button, HOME and the level pill side by side along the top, none over another.
+        var strip = new[] { "Pause Button", "Home Button", "Level Pill" }
+            .Select(n => (Name: n, Rect: hud.GetComponentsInChildren<RectTransform>().Single(r => r.Name == n).ScreenRect)).ToList();
+        foreach (var (name, rect) in strip)
+            Assert.True(rect.XMin >= 0f && rect.XMax <= width && rect.YMin >= 0f, $"'{name}' at {rect} leaves the window");
+        for (var i = 1; i < strip.Count; i++)
+            Assert.True(strip[i - 1].Rect.XMax <= strip[i].Rect.XMin, $"'{strip[i - 1].Name}' at {strip[i - 1].Rect} runs into '{strip[i].Name}' at {strip[i].Rect}");
+
+        // The pause screen over the run, its HOME under the panel.
+        PauseMenu.TryPause();
+        screens.Host.StepSeconds(0.6f);
+        ScreenLayoutTests.AssertLaidOut(PauseMenu.Instance!.SceneObject, width, height, "PAUSED", "RESUME", "RESTART", "HOME");
+        PauseMenu.Instance.Resume();
         // The runner stands in the picture below the counters.
         var p = Camera.Main!.WorldToScreenPoint(course.player.Transform.Position + new Vector3(0f, 1.8f, 0f));
         var hudBottom = ScreensRun.Labels(hud).Where(l => l.Label.text != "DRAG TO RUN").Max(l => l.Rect.YMax);

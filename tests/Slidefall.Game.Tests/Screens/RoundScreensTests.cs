@@ -48,6 +48,22 @@ public sealed class RoundScreensTests
     }
 
     [Fact]
+    public void P_pauses_a_round_in_play_and_resumes_it_but_not_on_the_start_screen()
+    {
+        using var run = ScreensRun.Start();
+        run.Host.TapKey(Key.P);
+        Assert.False(PauseMenu.Instance!.paused);
+        Assert.True(StartMenu.Instance!.SceneObject.ActiveSelf);
+        run.Play();
+        run.Host.TapKey(Key.P);
+        Assert.True(PauseMenu.Instance.paused);
+        Assert.Equal(0f, Time.TimeScale);
+        run.Host.TapKey(Key.P);
+        Assert.False(PauseMenu.Instance.paused);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Enter_presses_the_focused_button_and_escape_pauses_and_backs_out()
     {
         using var run = ScreensRun.Start();
