@@ -205,6 +205,7 @@ internal static class ScreenStyle
         sheen.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
         sheen.RectTransform.OffsetMin = Vector2.Zero;
         sheen.RectTransform.OffsetMax = new Vector2(0f, PanelSheenDepth);
+        root.SceneObject.AddComponent<DrawnTextSpread>().content = body.RectTransform;
         return new Panel(root, body);
     }
 

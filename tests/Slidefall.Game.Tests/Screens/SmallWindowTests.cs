@@ -1,5 +1,6 @@
 using Slidefall.Engine.Core;
 using Slidefall.Engine.UI;
+using Slidefall.Game.Tests.FirstRun;
 
 namespace Slidefall.Game.Tests.Screens;
 
@@ -12,15 +13,17 @@ public sealed class SmallWindowTests
     private const int Width = 400;
     private const int Height = 300;
 
-    public static TheoryData<string> Screens => new() { "start", "in-play" };
+    public static TheoryData<string> Screens => new() { "start", "in-play", "settings" };
 
     [Theory]
     [MemberData(nameof(Screens))]
     public void Every_text_is_drawn_no_wider_than_its_box(string screen)
     {
-        using var run = ScreensRun.Start(width: Width, height: Height);
+        using var run = screen == "consent"
+            ? FirstLaunch.Start(LoopbackServer.ClosedAddress(), online: false, width: Width, height: Height)
+            : ScreensRun.Start(width: Width, height: Height);
         var shown = Open(run, screen);
-        var scale = StartMenu.Instance!.SceneObject.GetComponent<Canvas>()!.ScaleFactor;
+        var scale = shown[0].GetComponentInParent<Canvas>()!.RootCanvas.ScaleFactor;
         var faults = new List<string>();
         foreach (var (label, rect) in shown.SelectMany(ScreensRun.Labels))
         {
@@ -35,15 +38,30 @@ public sealed class SmallWindowTests
 
     private static SceneObject[] Open(ScreensRun run, string screen)
     {
+        var start = StartMenu.Instance?.SceneObject;
         switch (screen)
         {
             case "start":
-                return [StartMenu.Instance!.SceneObject];
+                return [start!];
             case "in-play":
                 run.Play();
                 return [GameMenu.Instance!.SceneObject];
-            default:
-                throw new ArgumentException(screen);
+            case "consent":
+                FirstLaunch.UntilSettled(run.Host);
+                return [FirstLaunch.Screen];
         }
+        run.Click(start!, screen switch
+        {
+            "settings" => "Settings Button",
+            "store" => "Store Button",
+            _ => "Upgrades Button",
+        });
+        run.Host.StepSeconds(0.5f);
+        return screen switch
+        {
+            "settings" => [run.Controller.settingsMenu!],
+            "store" => [Brackenhold.Store.Store.Get!.SceneObject],
+            _ => [SceneObject.FindFirst<UpgradeManager>()!.SceneObject],
+        };
     }
 }
