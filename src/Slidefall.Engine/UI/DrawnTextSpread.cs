@@ -5,9 +5,10 @@ namespace Slidefall.Engine.UI;
 
 /// <summary>
 /// Widens a panel where a small window draws its labels larger than their size to stay readable: the panel and
-/// everything placed on <see cref="content"/> stretch sideways together, by as much as the most enlarged label
-/// needs and the canvas has room for, so texts keep inside their boxes and apart while every height stays as
-/// made. Where labels are drawn at their size the panel keeps its own layout.
+/// everything inside <see cref="content"/> stretch sideways together, by as much as the most enlarged label needs
+/// and the canvas has room for, so texts keep inside their boxes and apart while every height stays as made.
+/// Children a layout group places are left to it (a grid's cells widen instead), and pictures without text move
+/// but keep their shape. Where labels are drawn at their size the panel keeps its own layout.
 /// </summary>
 public sealed class DrawnTextSpread : Behaviour, ILayoutElementUpdate
 {
@@ -16,14 +17,16 @@ public sealed class DrawnTextSpread : Behaviour, ILayoutElementUpdate
     /// <summary>The share of the canvas's width the panel may take at most.</summary>
     public float maxShare = 0.96f;
 
-    // The made places and widths (taken again when something else moves a child), and the stretched ones last
+    // The made places and widths (taken again when something else moves an element), and the stretched ones last
     // written; the stretch is worked out again only when the scale or the panel's contents change, since layout
     // runs every frame.
     [NotCopied] private readonly Dictionary<RectTransform, Placing> _made = new();
+    [NotCopied] private readonly Dictionary<GridLayout, (Vector2 Cell, Vector2 Spacing)> _grids = new();
     [NotCopied] private float _madeWidth = float.NaN;
     [NotCopied] private float _forScale;
     [NotCopied] private int _forChildren = -1;
     [NotCopied] private float _stretch = 1f;
+    [NotCopied] private float _applied = 1f;
 
     bool ILayoutElementUpdate.IsLayoutLive => IsActiveAndEnabled;
 
@@ -34,24 +37,45 @@ public sealed class DrawnTextSpread : Behaviour, ILayoutElementUpdate
             return;
         if (float.IsNaN(_madeWidth))
             _madeWidth = rect.sizeDelta.X;
-        var children = content.Transform.Children;
         var scale = canvas.ScaleFactor;
-        if (scale != _forScale || children.Count != _forChildren)
+        var count = content.Transform.Children.Count;
+        if (scale != _forScale || count != _forChildren)
         {
             _forScale = scale;
-            _forChildren = children.Count;
+            _forChildren = count;
             _stretch = Stretch(canvas, scale);
         }
+        if (_stretch == 1f && _applied == 1f)
+            return;
+        _applied = _stretch;
         Set(rect, rect.anchoredPosition.X, _madeWidth * _stretch);
+        Spread(content.Transform);
+    }
+
+    private void Spread(Transform parent)
+    {
+        var placed = parent.SceneObject.GetComponent<LayoutGroup>() != null;
+        if (parent.SceneObject.GetComponent<GridLayout>() is { } grid)
+        {
+            if (!_grids.TryGetValue(grid, out var made))
+                _grids[grid] = made = (grid.cellSize, grid.spacing);
+            grid.cellSize = made.Cell with { X = made.Cell.X * _stretch };
+            grid.spacing = made.Spacing with { X = made.Spacing.X * _stretch };
+        }
+        var children = parent.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            var child = RectTransform.Of(children[i].SceneObject);
-            if (!_made.TryGetValue(child, out var made) || child.anchoredPosition.X != made.WroteX || child.sizeDelta.X != made.WroteWidth)
-                made = new Placing(child.anchoredPosition.X, child.sizeDelta.X, 0f, 0f);
-            var x = made.X * _stretch;
-            var width = made.Width * _stretch;
-            Set(child, x, width);
-            _made[child] = made with { WroteX = x, WroteWidth = width };
+            var child = children[i];
+            if (!placed && child.SceneObject.GetComponent<RectTransform>() is { } rect)
+            {
+                if (!_made.TryGetValue(rect, out var made) || rect.anchoredPosition.X != made.WroteX || rect.sizeDelta.X != made.WroteWidth)
+                    made = new Placing(rect.anchoredPosition.X, rect.sizeDelta.X, 0f, 0f, IsIcon(rect));
+                var x = made.X * _stretch;
+                var width = made.Icon ? made.Width : made.Width * _stretch;
+                Set(rect, x, width);
+                _made[rect] = made with { WroteX = x, WroteWidth = width };
+            }
+            Spread(child);
         }
     }
 
@@ -72,5 +96,20 @@ public sealed class DrawnTextSpread : Behaviour, ILayoutElementUpdate
             rect.sizeDelta = new Vector2(width, rect.sizeDelta.Y);
     }
 
-    private readonly record struct Placing(float X, float Width, float WroteX, float WroteWidth);
+    // A picture without text keeps its shape: it moves with the stretch but keeps its width.
+    private static bool IsIcon(RectTransform rect) =>
+        rect.anchorMin.X == rect.anchorMax.X && rect.sizeDelta.X <= 2f * rect.sizeDelta.Y && !HoldsText(rect.Transform);
+
+    private static bool HoldsText(Transform t)
+    {
+        if (t.SceneObject.GetComponent<TextGraphic>() != null)
+            return true;
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (HoldsText(children[i]))
+                return true;
+        return false;
+    }
+
+    private readonly record struct Placing(float X, float Width, float WroteX, float WroteWidth, bool Icon);
 }

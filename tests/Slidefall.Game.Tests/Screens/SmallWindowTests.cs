@@ -13,7 +13,7 @@ public sealed class SmallWindowTests
     private const int Width = 400;
     private const int Height = 300;
 
-    public static TheoryData<string> Screens => new() { "start", "in-play", "settings" };
+    public static TheoryData<string> Screens => new() { "start", "in-play", "settings", "store", "upgrades", "consent" };
 
     [Theory]
     [MemberData(nameof(Screens))]
