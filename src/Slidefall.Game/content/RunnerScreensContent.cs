@@ -41,6 +41,8 @@ internal static class RunnerScreensContent
     {
         var canvas = LiveCanvas("Runner Menu", GameMenuOrder);
         var column = GameMenuContent.Column(canvas);
+        // In a small wide window the strip across the top widens with its labels, as a panel does.
+        column.SceneObject.AddComponent<DrawnTextSpread>().content = column;
         var hud = canvas.SceneObject.AddComponent<RunnerHud>();
 
         var home = PlacedButton("Home Button", column, "HOME", ButtonKind.Secondary, 40f,

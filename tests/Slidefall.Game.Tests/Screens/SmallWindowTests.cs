@@ -13,7 +13,7 @@ public sealed class SmallWindowTests
     private const int Width = 400;
     private const int Height = 300;
 
-    public static TheoryData<string> Screens => new() { "start", "in-play", "settings", "store", "upgrades", "consent" };
+    public static TheoryData<string> Screens => new() { "start", "in-play", "settings", "store", "upgrades", "consent", "runner" };
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -46,6 +46,11 @@ public sealed class SmallWindowTests
             case "in-play":
                 run.Play();
                 return [GameMenu.Instance!.SceneObject];
+            case "runner":
+                ScreensRun.FindButton(start!, "Run Button").Press();
+                run.Host.RunUntil(() => RunnerCourse.Instance != null, 600, "the runner scene");
+                run.Host.Step(3);
+                return [SceneObject.FindFirst<RunnerHud>()!.SceneObject];
             case "consent":
                 FirstLaunch.UntilSettled(run.Host);
                 return [FirstLaunch.Screen];
