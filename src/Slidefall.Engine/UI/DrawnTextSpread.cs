@@ -5,8 +5,8 @@ namespace Slidefall.Engine.UI;
 
 /// <summary>
 /// Widens a panel where a small window draws its labels larger than their size to stay readable: the panel and
-/// everything inside <see cref="content"/> stretch sideways together, by as much as the most enlarged label needs
-/// and the canvas has room for, so texts keep inside their boxes and apart while every height stays as made.
+/// everything inside <see cref="content"/> stretch sideways together, by as much as the enlarged labels need for
+/// their lines and the canvas has room for, so texts keep inside their boxes and apart while every height stays as made.
 /// Children a layout group places are left to it (a grid's cells widen instead), and pictures without text move
 /// but keep their shape. Where labels are drawn at their size the panel keeps its own layout.
 /// </summary>
@@ -81,9 +81,15 @@ public sealed class DrawnTextSpread : Behaviour, ILayoutElementUpdate
 
     private float Stretch(Canvas canvas, float scale)
     {
+        // Each enlarged label asks for the stretch that gives its line, unbroken, room in its box.
         var growth = 1f;
         foreach (var label in content!.SceneObject.GetComponentsInChildren<TextGraphic>(includeInactive: true))
-            growth = MathF.Max(growth, label.DrawnGrowth(scale));
+        {
+            var grown = label.DrawnGrowth(scale);
+            var box = label.RectTransform.Rect.Width / _applied;
+            if (grown > 1f && box > 0f)
+                growth = MathF.Max(growth, label.PreferredSize.X * grown / box);
+        }
         var room = _madeWidth > 0f ? canvas.Size.X * maxShare / _madeWidth : 1f;
         return Math.Clamp(growth, 1f, MathF.Max(room, 1f));
     }
