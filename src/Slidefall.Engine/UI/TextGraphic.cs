@@ -52,11 +52,16 @@ public abstract class TextGraphic : Graphic
         {
             var metrics = FontMetrics.Current;
             var area = RectTransform.Rect;
-            var key = new LayoutKey(text, fontSize, bold, wrap, lineSpacing, alignment, bestFit, minFontSize, area, metrics);
+            var scale = wrap ? Canvas?.ScaleFactor ?? 1f : 1f;
+            var key = new LayoutKey(text, fontSize, bold, wrap, lineSpacing, alignment, bestFit, minFontSize, area, metrics, scale);
             if (_layout != null && key.Equals(_layoutKey))
                 return _layout;
             _layoutKey = key;
             _layout = BuildLayout(area, metrics, out _appliedSize);
+            // Wrapped text drawn larger than its size breaks its lines at the drawn size, so that, grown about
+            // its alignment point, it still fills no more than its box's width.
+            if (!bestFit && Growth(_appliedSize, scale) is var growth and > 1f)
+                _layout = TextLayout.Build(Runs, Shrunk(area, growth), alignment, wrap, lineSpacing, metrics);
             return _layout;
         }
     }
@@ -91,8 +96,7 @@ public abstract class TextGraphic : Graphic
     /// <summary>How much larger than its size the label is drawn at a canvas scale, for the minimum pixel size.</summary>
     public float DrawnGrowth(float scale)
     {
-        var pixels = AppliedFontSize * scale;
-        return pixels > 0f && pixels < MinimumPixels ? MinimumPixels / pixels : 1f;
+        return Growth(AppliedFontSize, scale);
     }
 
     /// <summary>"fontSize", besides the colour and rectangle properties.</summary>
@@ -102,6 +106,19 @@ public abstract class TextGraphic : Graphic
             return false;
         fontSize = value;
         return true;
+    }
+
+    private static float Growth(float size, float scale)
+    {
+        var pixels = size * scale;
+        return pixels > 0f && pixels < MinimumPixels ? MinimumPixels / pixels : 1f;
+    }
+
+    private Rect Shrunk(Rect area, float growth)
+    {
+        var at = AlignmentMath.Factors(alignment);
+        var anchor = new Vector2(area.X + area.Width * at.X, area.Y + area.Height * at.Y);
+        return new Rect(anchor.X - (anchor.X - area.X) / growth, anchor.Y - (anchor.Y - area.Y) / growth, area.Width / growth, area.Height / growth);
     }
 
     private TextLayout BuildLayout(Rect area, IFontMetrics metrics, out float appliedSize)
@@ -135,5 +152,6 @@ public abstract class TextGraphic : Graphic
         bool BestFit,
         float MinFontSize,
         Rect Area,
-        IFontMetrics Metrics);
+        IFontMetrics Metrics,
+        float Scale);
 }

@@ -44,6 +44,8 @@ internal static class RunnerScreensContent
     {
         var canvas = LiveCanvas("Runner Menu", GameMenuOrder);
         var column = GameMenuContent.Column(canvas);
+        // In a small wide window the strip across the top widens with its labels, as a panel does.
+        column.SceneObject.AddComponent<DrawnTextSpread>().content = column;
         var hud = canvas.SceneObject.AddComponent<RunnerHud>();
 
         // The pause button where the puzzle's in-game menu has it, HOME beside it.

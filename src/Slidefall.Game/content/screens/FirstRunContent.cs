@@ -24,8 +24,8 @@ internal static class FirstRunContent
 
         var canvas = start.GetComponent<Canvas>()!;
         // The top corners hold the store and the upgrades; the bottom-left corner, beside QUIT, is free.
-        var open = PlacedButton("Settings Button", canvas, "SETTINGS", ButtonKind.Secondary, 40f,
-            new Vector2(0f, 1f), new Vector2(40f, -120f), new Vector2(260f, 110f));
+        var open = FitsDrawnText(PlacedButton("Settings Button", canvas, "SETTINGS", ButtonKind.Secondary, 40f,
+            new Vector2(0f, 1f), new Vector2(40f, -120f), new Vector2(260f, 110f)));
         open.onClick.AddAuthored(controller, c => c.OpenSettings());
 
         // Pressing the start screen anywhere but its buttons (which take their own presses) and dragging, or

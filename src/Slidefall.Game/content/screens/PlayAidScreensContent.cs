@@ -23,8 +23,8 @@ internal static class PlayAidScreensContent
                 if (child.SceneObject.Name == "Column")
                     column = child;
             // Narrow enough to keep clear of the score, which can grow to the middle third of the column.
-            var hint = PlacedButton("Hint Button", column, $"HINT {HintPrice}", ButtonKind.Secondary, 40f,
-                TopLeft, new Vector2(40f, 180f), new Vector2(190f, 110f), 44f);
+            var hint = FitsDrawnText(PlacedButton("Hint Button", column, $"HINT {HintPrice}", ButtonKind.Secondary, 40f,
+                TopLeft, new Vector2(40f, 180f), new Vector2(190f, 110f), 44f));
             // Beside the board the score stands under the pause button; the hint goes below it.
             var placement = hint.SceneObject.AddComponent<FramingPlacement>();
             placement.uprightPosition = new Vector2(40f, 180f);

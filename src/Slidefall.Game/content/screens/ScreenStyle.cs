@@ -157,6 +157,28 @@ internal static class ScreenStyle
         return button;
     }
 
+    /// <summary>The button widens, about its pivot, to hold its label where a small window draws it larger.</summary>
+    public static Button FitsDrawnText(Button button)
+    {
+        Fits(button, button.SceneObject.GetComponentsInChildren<TextGraphic>(includeInactive: true).First(t => t.Name == "Label"), 24f);
+        return button;
+    }
+
+    /// <summary>The label's own box widens to hold it where a small window draws it larger.</summary>
+    public static T FitsDrawnText<T>(T label) where T : TextGraphic
+    {
+        Fits(label, label, 0f);
+        return label;
+    }
+
+    private static void Fits(Component box, TextGraphic label, float padding)
+    {
+        var fit = box.SceneObject.AddComponent<DrawnTextFit>();
+        fit.label = label;
+        fit.padding = padding;
+        fit.minWidth = RectTransform.Of(box.SceneObject).sizeDelta.X;
+    }
+
     /// <summary>A <see cref="Button"/> placed on its parent at the size it was made.</summary>
     public static Button PlacedButton(string name, Component parent, string text, ButtonKind kind, float fontSize, Vector2 anchor,
         Vector2 position, Vector2 size, float radius = -1f)
@@ -183,6 +205,7 @@ internal static class ScreenStyle
         sheen.RectTransform.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
         sheen.RectTransform.OffsetMin = Vector2.Zero;
         sheen.RectTransform.OffsetMax = new Vector2(0f, PanelSheenDepth);
+        root.SceneObject.AddComponent<DrawnTextSpread>().content = body.RectTransform;
         return new Panel(root, body);
     }
 

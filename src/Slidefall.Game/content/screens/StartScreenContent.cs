@@ -32,6 +32,7 @@ internal static class StartScreenContent
         Place(title, TopCenter, new Vector2(0f, 200f), new Vector2(1000f, 170f));
         var tagline = Label("Tagline", canvas, "Slide. Drop. Clear the rows.", 46f, SoftInk, bold: false);
         Place(tagline, TopCenter, new Vector2(0f, 385f), new Vector2(900f, 60f));
+        FitsDrawnText(tagline);
 
         var bestPill = Pill("Best Pill", canvas, new Vector2(520f, 110f));
         // Below the danger band, which shows through the shade.
@@ -44,6 +45,7 @@ internal static class StartScreenContent
 
         var hint = Label("Hint", canvas, "", 52f, Hex("#E6ECF8"), bold: false);
         Place(hint, Center, new Vector2(0f, 270f), new Vector2(920f, 130f));
+        FitsDrawnText(hint);
         menu.tutorialText = hint;
 
         // The start screen's buttons, top to bottom, stacked up from the bottom of the screen: one more is one
@@ -58,11 +60,11 @@ internal static class StartScreenContent
         OnClick(run, menu, _ => Runtime.Current.Scenes.Load(SlidefallGame.RunnerSceneName));
 
         // The store and the upgrades sit in the top corners, clear of the column of round buttons.
-        var store = PlacedButton("Store Button", canvas, "STORE", ButtonKind.Secondary, 46f,
-            TopLeft, new Vector2(40f, 40f), new Vector2(300f, 110f));
+        var store = FitsDrawnText(PlacedButton("Store Button", canvas, "STORE", ButtonKind.Secondary, 46f,
+            TopLeft, new Vector2(40f, 40f), new Vector2(300f, 110f)));
         OnClick(store, root.AddComponent<Brackenhold.Store.ControlButton>(), c => c.OpenStore());
-        var upgrades = PlacedButton("Upgrades Button", canvas, "UPGRADES", ButtonKind.Secondary, 46f,
-            TopRight, new Vector2(-40f, 40f), new Vector2(300f, 110f));
+        var upgrades = FitsDrawnText(PlacedButton("Upgrades Button", canvas, "UPGRADES", ButtonKind.Secondary, 46f,
+            TopRight, new Vector2(-40f, 40f), new Vector2(300f, 110f)));
         OnClick(upgrades, menu, _ => SceneObject.FindFirst<UpgradeManager>(includeInactive: true)?.GetComponent<Menu>()?.Show());
         // The desktop has no home button to leave by.
         var quit = buttons.Add("Quit Button", "QUIT", ButtonKind.Secondary, 46f, new Vector2(420f, 110f));

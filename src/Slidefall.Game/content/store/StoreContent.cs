@@ -40,6 +40,8 @@ internal static class StoreContent
 
         var grid = Group("Items", canvas);
         Place(grid, TopCenter, new Vector2(0f, 360f), new Vector2(960f, 1120f));
+        // Before the grid, so its cells widen ahead of being laid out.
+        grid.SceneObject.AddComponent<DrawnTextSpread>().content = grid;
         var layout = grid.SceneObject.AddComponent<GridLayout>();
         layout.cellSize = new Vector2(216f, 200f);
         layout.spacing = new Vector2(32f, 30f);
