@@ -27,6 +27,10 @@ public sealed class DrawnTextSpread : Behaviour, ILayoutElementUpdate
     [NotCopied] private int _forChildren = -1;
     [NotCopied] private float _stretch = 1f;
     [NotCopied] private float _applied = 1f;
+    // The panel's labels, found again when its contents change, and the length of their texts when the stretch was
+    // last worked out: a counter that gains a digit may need more room.
+    [NotCopied] private TextGraphic[] _labels = [];
+    [NotCopied] private int _forTextLength = -1;
 
     bool ILayoutElementUpdate.IsLayoutLive => IsActiveAndEnabled;
 
@@ -43,6 +47,12 @@ public sealed class DrawnTextSpread : Behaviour, ILayoutElementUpdate
         {
             _forScale = scale;
             _forChildren = count;
+            _labels = content.SceneObject.GetComponentsInChildren<TextGraphic>(includeInactive: true);
+            _forTextLength = -1;
+        }
+        if (TextLength() is var length && length != _forTextLength)
+        {
+            _forTextLength = length;
             _stretch = Stretch(canvas, scale);
         }
         if (_stretch == 1f && _applied == 1f)
@@ -83,7 +93,7 @@ public sealed class DrawnTextSpread : Behaviour, ILayoutElementUpdate
     {
         // Each enlarged label asks for the stretch that gives its line, unbroken, room in its box.
         var growth = 1f;
-        foreach (var label in content!.SceneObject.GetComponentsInChildren<TextGraphic>(includeInactive: true))
+        foreach (var label in _labels)
         {
             var grown = label.DrawnGrowth(scale);
             var box = label.RectTransform.Rect.Width / _applied;
@@ -92,6 +102,14 @@ public sealed class DrawnTextSpread : Behaviour, ILayoutElementUpdate
         }
         var room = _madeWidth > 0f ? canvas.Size.X * maxShare / _madeWidth : 1f;
         return Math.Clamp(growth, 1f, MathF.Max(room, 1f));
+    }
+
+    private int TextLength()
+    {
+        var length = 0;
+        foreach (var label in _labels)
+            length += label.text?.Length ?? 0;
+        return length;
     }
 
     private static void Set(RectTransform rect, float x, float width)
