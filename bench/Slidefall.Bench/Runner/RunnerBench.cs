@@ -47,6 +47,11 @@ public sealed class RunnerBench : IBench
             var debris = Layers.IndexOf(GameLayers.Debris);
             foreach (var obstacle in SceneObject.FindAllWithTag(PlayerController.ObstacleTag))
                 obstacle.Layer = debris;
+            // The scene's making (and the first attempt's) leaves garbage; a full collection now keeps it from
+            // landing in the run's timing, which pays only for what the run itself collects.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             var started = Stopwatch.GetTimestamp();
             var frames = 0;
             while (course.phase == RunnerCourse.RunPhase.Running && frames < 60 * 40)
