@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Raylib;
 using RL = Raylib_cs.Raylib;
@@ -46,30 +45,11 @@ internal static class PacingComparison
     private static double ProcessorMsPerFrame(int frames, Action frame, out double framesPerSecond)
     {
         var started = Stopwatch.GetTimestamp();
-        var before = ThreadProcessorMs();
+        var before = ThreadClock.Milliseconds();
         for (var i = 0; i < frames; i++)
             frame();
-        var used = ThreadProcessorMs() - before;
+        var used = ThreadClock.Milliseconds() - before;
         framesPerSecond = frames / Stopwatch.GetElapsedTime(started).TotalSeconds;
         return used / frames;
     }
-
-    private const int ThreadCpuClock = 3;
-
-    private static double ThreadProcessorMs()
-    {
-        if (clock_gettime(ThreadCpuClock, out var time) != 0)
-            throw new InvalidOperationException("the thread's processor clock cannot be read");
-        return time.Seconds * 1000.0 + time.Nanoseconds / 1e6;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", SetLastError = false)]
-    private static extern int clock_gettime(int clock, out TimeSpec time);
 }

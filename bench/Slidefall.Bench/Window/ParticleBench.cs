@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Slidefall.Engine.Core;
 using Slidefall.Engine.Hosting;
@@ -113,7 +112,7 @@ public sealed class ParticleBench : IBench
         for (var i = 0; i < 30; i++)
             frame();
         var times = new List<double>(frames);
-        var thread = ThreadCpu();
+        var thread = ThreadClock.Milliseconds();
         var process = ProcessCpu();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
@@ -123,7 +122,7 @@ public sealed class ParticleBench : IBench
             times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        return new Measured(Median(times), (ThreadCpu() - thread) / frames, (ProcessCpu() - process) / frames, bytes / frames);
+        return new Measured(Median(times), (ThreadClock.Milliseconds() - thread) / frames, (ProcessCpu() - process) / frames, bytes / frames);
     }
 
     private static double ProcessCpu()
@@ -131,17 +130,6 @@ public sealed class ParticleBench : IBench
         using var process = Process.GetCurrentProcess();
         return process.TotalProcessorTime.TotalMilliseconds;
     }
-
-    /// <summary>CPU time of the calling thread in milliseconds (Linux, where the bench runs under Xvfb).</summary>
-    private static unsafe double ThreadCpu()
-    {
-        const int threadCpuClock = 3;
-        long* spec = stackalloc long[2];
-        return ClockGetTime(threadCpuClock, spec) == 0 ? spec[0] * 1e3 + spec[1] / 1e6 : 0.0;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern unsafe int ClockGetTime(int clock, long* spec);
 
     /// <summary>Median wall time of a frame, the mean CPU time of one on this thread and in the whole process, in ms, and the bytes it allocates.</summary>
     private readonly record struct Measured(double Median, double Thread, double Process, long Bytes);
