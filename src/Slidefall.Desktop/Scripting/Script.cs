@@ -44,7 +44,7 @@ internal sealed record Script(int Seed, int Width, int Height, bool Start, List<
         var parsed = new List<ScriptStep>();
         var index = 0;
         foreach (var element in steps.EnumerateArray())
-            parsed.Add(ScriptStep.Parse(element, ++index));
+            parsed.Add(ScriptStepReader.Read(element, ++index));
         return new Script(seed, width, height, start, parsed, firstRun);
     }
 }

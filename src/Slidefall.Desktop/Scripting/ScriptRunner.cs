@@ -77,7 +77,7 @@ public static class ScriptRunner
                 var step = script.Steps[i];
                 try
                 {
-                    step.Run(frames, round);
+                    ScriptStepPlayer.Play(step, frames, round);
                 }
                 catch (ScriptException e)
                 {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Slidefall.Desktop.Scripting;
 
 /// <summary>
@@ -13,9 +11,4 @@ internal sealed record ScriptStep(string Op, ScriptTarget? At, int Frames, float
 
     /// <summary>The <see cref="Until"/> of a wait for the end of the round.</summary>
     public const string RoundOver = "roundOver";
-
-    public static ScriptStep Parse(JsonElement element, int index) => ScriptStepReader.Read(element, index);
-
-    /// <summary>Runs the step; every step but "seed" and "state" runs at least one frame.</summary>
-    public void Run(IScriptFrames frames, RoundWatch round) => ScriptStepPlayer.Play(this, frames, round);
 }

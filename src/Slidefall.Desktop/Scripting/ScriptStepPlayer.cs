@@ -6,6 +6,7 @@ namespace Slidefall.Desktop.Scripting;
 /// <summary>Runs the steps of a script on its frames: pointer input, frames stepped, waits, reseeding.</summary>
 internal static class ScriptStepPlayer
 {
+    /// <summary>Runs the step; every step but "seed" and "state" runs at least one frame.</summary>
     public static void Play(ScriptStep step, IScriptFrames frames, RoundWatch round)
     {
         switch (step.Op)

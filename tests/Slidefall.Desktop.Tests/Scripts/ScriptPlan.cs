@@ -48,7 +48,7 @@ internal sealed class ScriptPlan : IDisposable
     public void Add(string step)
     {
         using var document = JsonDocument.Parse(step);
-        ScriptStep.Parse(document.RootElement, _steps.Count + 1).Run(_frames, _round);
+        ScriptStepPlayer.Play(ScriptStepReader.Read(document.RootElement, _steps.Count + 1), _frames, _round);
         _steps.Add(step);
     }
 
